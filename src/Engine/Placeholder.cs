@@ -1,0 +1,1 @@
+namespace ThirtyTricks.Engine; internal static class Placeholder {}
