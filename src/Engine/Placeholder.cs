@@ -1,1 +1,0 @@
-namespace ThirtyTricks.Engine; internal static class Placeholder {}

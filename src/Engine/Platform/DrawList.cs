@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace ThirtyTricks.Engine;
+
+public enum DrawKind
+{
+    /// <summary>A sprite (or a plain colour when it has none) filling <see cref="DrawItem.Rect"/>.</summary>
+    Image,
+    /// <summary>A text laid out inside <see cref="DrawItem.Rect"/>.</summary>
+    Text,
+}
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>
+/// One thing to draw. <see cref="Transform"/> maps points of the object's own space (where
+/// <see cref="Rect"/> lies) to screen pixels, origin bottom-left, y up; it may rotate and mirror.
+/// Items come in tree order: later ones are drawn on top.
+/// </summary>
+public struct DrawItem
+{
+    public DrawKind Kind;
+    public GameObject Source;
+    public Matrix3x2 Transform;
+    public Rect Rect;
+    /// <summary>Tint, with the canvas groups' alpha already multiplied in.</summary>
+    public Color Color;
+    public Sprite? Sprite;
+    /// <summary>0..1 portion shown of a filled image; 1 for plain images.</summary>
+    public float FillAmount;
+    public FillMethod FillMethod;
+    /// <summary>Screen-pixel clip rectangle (origin bottom-left) or null when unclipped.</summary>
+    public Rect? Clip;
+    public string? Text;
+    /// <summary>Font size in the object's own units (the transform scales it to pixels).</summary>
+    public float FontSize;
+    public TextAnchor Alignment;
+    public bool Bold;
+}
+
+/// <summary>The frame's drawing, rebuilt every frame into the same storage.</summary>
+public sealed class DrawList
+{
+    private DrawItem[] _items = new DrawItem[256];
+
+    public int Count { get; private set; }
+
+    /// <summary>Background colour behind the canvases (letterbox bars included).</summary>
+    public Color ClearColor = new(0.12f, 0.09f, 0.07f);
+
+    public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public ref DrawItem Add()
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var item = ref _items[Count++];
+        item = default;
+        return ref item;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace ThirtyTricks.Engine;
+
+/// <summary>What the input backend reports for one frame. Screen points are pixels, origin bottom-left, y up.</summary>
+public struct InputSnapshot
+{
+    public Vector2 PointerPosition;
+    public bool PointerHeld;
+    public bool EscapePressed;
+}
+
+public interface IInputSource
+{
+    InputSnapshot Read();
+}
+
+/// <summary>Draws the list the canvases produced this frame.</summary>
+public interface IRenderer
+{
+    void Render(DrawList list);
+}
+
+/// <summary>Opens links outside the game (a browser or a store).</summary>
+public interface IUrlOpener
+{
+    void Open(string url);
+}
+
+/// <summary>Which kind of machine runs the game; the desktop counts as the development host.</summary>
+public enum RuntimePlatform { DevelopmentHost, Android, IPhone }
+
+/// <summary>Languages the game tells apart; every other one behaves like English.</summary>
+public enum SystemLanguage
+{
+    English = 10,
+    Chinese = 6,
+    Japanese = 22,
+    Korean = 23,
+    ChineseSimplified = 40,
+    ChineseTraditional = 41,
+    Unknown = 43,
+}
+
+/// <summary>Facts about the running application and the services of its host machine.</summary>
+public static class Application
+{
+    public static string persistentDataPath { get; set; } = DefaultDataPath();
+    public static SystemLanguage systemLanguage { get; set; } = SystemLanguage.English;
+    public static RuntimePlatform platform { get; set; } = RuntimePlatform.DevelopmentHost;
+    public static int targetFrameRate { get; set; } = Time.TargetFrameRate;
+    public static bool runInBackground { get; set; }
+    public static bool multiTouchEnabled { get; set; }
+    public static IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>Set by the host; asking to quit ends the loop after the current frame.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    public static void OpenURL(string url)
+    {
+        if (UrlOpener is null) Log.Info($"No browser to open {url}");
+        else UrlOpener.Open(url);
+    }
+
+    public static void Quit() => QuitRequested = true;
+
+    internal static void ResetQuit() => QuitRequested = false;
+
+    /// <summary>$XDG_DATA_HOME/thirty-tricks, else ~/.local/share/thirty-tricks.</summary>
+    public static string DefaultDataPath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "thirty-tricks");
+    }
+}
+
+/// <summary>The window's size in pixels.</summary>
+public static class Screen
+{
+    public static int width { get; set; } = 750;
+    public static int height { get; set; } = 1334;
+}
