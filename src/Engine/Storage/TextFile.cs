@@ -1,0 +1,50 @@
+using System.Text;
+
+namespace ThirtyTricks.Engine;
+
+/// <summary>Whole-file text writes that survive a crash at any moment.</summary>
+public static class TextFile
+{
+    private static readonly UTF8Encoding WithBom = new(encoderShouldEmitUTF8Identifier: true);
+    private static readonly UTF8Encoding WithoutBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Lets tests look at the disk between the finished temporary file and the rename.</summary>
+    internal static Action<string>? BeforeRename;
+
+    /// <summary>
+    /// Replaces the file's content with <paramref name="text"/> in UTF-8 (after a byte-order mark when
+    /// <paramref name="bom"/>), creating its folder first. The text goes to a temporary file in the same
+    /// folder, is flushed to the disk and then renamed over the old file, so a reader sees either the
+    /// whole old content or the whole new one.
+    /// </summary>
+    public static void WriteAllTextAtomic(string path, string text, bool bom = true)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temp = full + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var encoding = bom ? WithBom : WithoutBom;
+                stream.Write(encoding.GetPreamble());
+                stream.Write(encoding.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeRename?.Invoke(temp);
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
