@@ -116,7 +116,7 @@ public static class Things
     // Air leaking: a sharp hiss, and a balloon neck squealing down in pitch as it empties.
     public static Wave AirLeak()
     {
-        var hiss = Noise.White(1.3).HighPass(3000).Times(Env.Points((0, 0), (0.02, 1), (0.3, 0.7), (1.3, 0))).Gain(0.4);
+        var hiss = Noise.White(1.3).BandPass(6000, 1.2).Times(Env.Points((0, 0), (0.02, 1), (0.3, 0.7), (1.3, 0))).Gain(0.4);
         var squeal = Osc.Saw(Curve.Exp(900, 280, 1.2) * Curve.Drift(14, 0.06), 1.3).BandPass(1300, 1.5)
             .Tremolo(25, 0.5).Times(Env.Points((0, 0), (0.05, 1), (1.0, 0.8), (1.3, 0))).Gain(0.6);
         return hiss.Mix(squeal);
@@ -182,7 +182,7 @@ public static class Things
 
     // A short bright horn beep, the major third of a small car horn.
     public static Wave Beep() =>
-        Osc.Saw(440, 0.32).Mix(Osc.Saw(554, 0.32), 0, 0.85).BandPass(1100, 0.7).Drive(1.6)
+        Osc.Saw(440, 0.32).Mix(Osc.Saw(554, 0.32), 0, 0.85).BandPass(1100, 0.7).Drive(1.6).LowPass(5000)
             .Times(Env.Adsr(0.01, 0.04, 0.9, 0.27, 0.04));
 
     // Tractor: a slow diesel chugging, each firing a low thump and a puff from the exhaust, with rattling tin.
@@ -281,13 +281,13 @@ public static class Things
     public static Wave Gulps()
     {
         var gulps = Wave.Repeat(_ =>
-            Osc.Sine(Curve.Exp(340, 130, 0.08), 0.14).Times(Env.Perc(0.004, 0.12))
-                .Mix(Noise.White(0.02).BandPass(1100, 2).Times(Env.Perc(0.001, 0.015)), 0, 0.5)
-                .Mix(Voice.Sing(Speaker.Man, 0.1, 120, Env.Perc(0.01, 0.09), Voice.Path((0, "ng"))), 0.02, 0.3),
+            Noise.White(0.03).BandPass(1100, 2).Times(Env.Perc(0.001, 0.025))
+                .Mix(Bubble(230, 0.12), 0.01, 1.2)
+                .Mix(Voice.Sing(Speaker.Man, 0.14, Curve.Exp(130, 100, 0.14), Env.Perc(0.01, 0.13), Voice.Path((0, "ng"), (0.14, "uh"))), 0.01, 3),
             0, 0.3, 0.6);
         var ahh = Voice.Sing(Speaker.Man, 0.5, Curve.Exp(170, 130, 0.5), Env.Swell(0.03, 0.3, 0.5), Voice.Path((0, "a"), (0.5, "uh")),
             breath: Env.Swell(0.01, 0.4, 0.5) * 0.4);
-        return gulps.Mix(ahh, 0.95, 0.5);
+        return gulps.Mix(ahh, 0.95, 0.2);
     }
 
     // --- fire and food -----------------------------------------------------------------------
@@ -306,11 +306,14 @@ public static class Things
     // An egg: the shell cracks, the egg drops "gloop" into the pan and sizzles.
     public static Wave Egg()
     {
-        var crack = Noise.White(0.004).HighPass(2500).Mix(Noise.White(0.004).HighPass(2500), 0.03, 0.8)
-            .Mix(Noise.Dust(0.05, 3000).HighPass(2000), 0.02, 0.8);
-        var gloop = Bubble(280, 0.1).Mix(Thump(200, 120, 0.06), 0, 0.5);
-        var sizzle = Noise.White(1.1).HighPass(3000).Times(Curve.Drift(40, 0.5))
-            .Mix(Noise.Dust(1.1, 400).HighPass(2500), 0, 1.2).Times(Env.Swell(0.15, 0.4, 1.1)).Gain(0.35);
+        var crack = Osc.Modes(0.04, (1800, 1, 0.02), (3100, 0.6, 0.015)).Mix(Noise.White(0.006).HighPass(2000), 0, 1)
+            .Mix(Osc.Modes(0.04, (2100, 0.8, 0.02), (3500, 0.5, 0.012)), 0.03)
+            .Mix(Noise.Dust(0.06, 3000).BandPass(3000, 1).LowPass(8000), 0.01, 1.5);
+        var gloop = Bubble(280, 0.12).Mix(Thump(200, 120, 0.08), 0, 0.8);
+        // Frying is a dense rain of tiny pops over a soft hiss, not a flat noise.
+        var sizzle = Noise.Dust(1.1, 2500).HighPass(2500).LowPass(9000).Gain(1.5)
+            .Mix(Noise.White(1.1).BandPass(6000, 1).Times(Curve.Drift(30, 0.5)), 0, 0.15)
+            .Times(Env.Swell(0.15, 0.4, 1.1)).Gain(0.5);
         return crack.Mix(gloop, 0.12).Mix(sizzle, 0.22);
     }
 

@@ -54,7 +54,7 @@ public static class Voices
             Voice.Path((0, "u"), (0.12, "a"), (0.8, "a"), (1.0, "uh")), rough: 0.3);
         var gasp = Voice.Sing(Speaker.Girl, 0.18, 500, 0.0, Voice.Path((0, "i")), breath: Env.Swell(0.05, 0.08, 0.18) * 0.9);
         var sob = Voice.Sing(Speaker.Girl, 0.55, Curve.Glide((0, 560), (0.55, 430)) * Curve.Vibrato(8, 1.0),
-            Env.Swell(0.03, 0.2, 0.55) * new Curve(t => t % 0.14 < 0.1 ? 1 : 0.25),
+            Env.Swell(0.03, 0.2, 0.55) * new Curve(t => 0.6 + 0.4 * Math.Cos(2 * Math.PI * t / 0.14)),
             Voice.Path((0, "a"), (0.55, "uh")), rough: 0.35);
         return wail.Mix(gasp.LowPass(5000), 1.02).Mix(sob, 1.22);
     }
