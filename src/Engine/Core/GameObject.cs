@@ -129,7 +129,7 @@ public sealed class GameObject : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        if (includeInactive || activeInHierarchy) Collect(this, list, includeInactive);
         return list.ToArray();
 
         static void Collect(GameObject go, List<T> into, bool inactive)
@@ -141,8 +141,11 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>A root object of the current scene with this name (active ones only, like a global find).</summary>
-    public static GameObject? Find(string name) => Scene.Current?.FindRoot(name);
+    /// <summary>
+    /// The first active object of the current scene with this name, in tree order; a name with "/" is a
+    /// path from a root. Inactive objects are never found (use <see cref="RectTransform.Find"/> for those).
+    /// </summary>
+    public static GameObject? Find(string name) => Scene.Current?.FindActive(name);
 
     /// <summary>Queues the object for destruction at the end of the frame.</summary>
     public static void Destroy(EngineObject? obj)

@@ -67,36 +67,32 @@ public sealed class RectTransform : Component
 
     private Rect ParentRect => parent?.rect ?? default;
 
-    private (Vector2 min, Vector2 max) AnchorCorners()
-    {
-        var pr = ParentRect;
-        return (pr.min + _anchorMin * pr.size, pr.min + _anchorMax * pr.size);
-    }
+    private (Vector2 min, Vector2 max) AnchorCorners(in Rect parentRect) =>
+        (parentRect.min + _anchorMin * parentRect.size, parentRect.min + _anchorMax * parentRect.size);
 
     /// <summary>The object's rectangle in its own space (relative to its pivot).</summary>
-    public Rect rect
+    public Rect rect => RectIn(ParentRect);
+
+    /// <summary>The rectangle this object has inside a parent of the given rectangle.</summary>
+    internal Rect RectIn(in Rect parentRect)
     {
-        get
-        {
-            var (amin, amax) = AnchorCorners();
-            var size = amax - amin + _sizeDelta;
-            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
-        }
+        var (amin, amax) = AnchorCorners(parentRect);
+        var size = amax - amin + _sizeDelta;
+        return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    private Vector2 PivotReference(in Rect parentRect)
+    {
+        var (amin, amax) = AnchorCorners(parentRect);
+        return amin + (amax - amin) * _pivot;
     }
 
     public Vector3 localPosition
     {
-        get
-        {
-            var (amin, amax) = AnchorCorners();
-            var reference = amin + (amax - amin) * _pivot;
-            return new Vector3(reference + _anchoredPosition, _z);
-        }
+        get => new(PivotReference(ParentRect) + _anchoredPosition, _z);
         set
         {
-            var (amin, amax) = AnchorCorners();
-            var reference = amin + (amax - amin) * _pivot;
-            _anchoredPosition = new Vector2(value.X, value.Y) - reference;
+            _anchoredPosition = new Vector2(value.X, value.Y) - PivotReference(ParentRect);
             _z = value.Z;
         }
     }
@@ -111,16 +107,16 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Local transform: scale (tilts fold x or y), then rotation about z, then translation.</summary>
-    public Matrix3x2 LocalMatrix
+    public Matrix3x2 LocalMatrix => MatrixIn(ParentRect);
+
+    /// <summary>The local transform inside a parent of the given rectangle (the drawer walks the tree top-down).</summary>
+    internal Matrix3x2 MatrixIn(in Rect parentRect)
     {
-        get
-        {
-            var sx = _scale.X * MathF.Cos(_euler.Y * VectorMath.Deg2Rad);
-            var sy = _scale.Y * MathF.Cos(_euler.X * VectorMath.Deg2Rad);
-            var lp = localPosition;
-            return Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(_euler.Z * VectorMath.Deg2Rad)
-                * Matrix3x2.CreateTranslation(lp.X, lp.Y);
-        }
+        var sx = _scale.X * MathF.Cos(_euler.Y * VectorMath.Deg2Rad);
+        var sy = _scale.Y * MathF.Cos(_euler.X * VectorMath.Deg2Rad);
+        var lp = PivotReference(parentRect) + _anchoredPosition;
+        return Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(_euler.Z * VectorMath.Deg2Rad)
+            * Matrix3x2.CreateTranslation(lp.X, lp.Y);
     }
 
     /// <summary>Maps points of this object's space into world space.</summary>

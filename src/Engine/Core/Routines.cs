@@ -24,6 +24,8 @@ public sealed class Routine
     internal Behaviour? Owner;
     internal readonly Stack<IEnumerator<object?>> Stack = new();
     internal Kind WaitKind;
+    /// <summary>Frame in which the routine last yielded; a wait for a frame or for seconds never ends in it.</summary>
+    internal long YieldFrame;
     internal double WaitUntil;
     internal Routine? WaitingFor;
 
@@ -83,9 +85,9 @@ public sealed class RoutineRunner
     private static bool Due(Routine r, bool endOfFrame) => r.WaitKind switch
     {
         Routine.Kind.EndOfFrame => endOfFrame,
-        Routine.Kind.NextFrame => !endOfFrame && r.WaitUntil < Time.frameCount,
-        Routine.Kind.GameTime => !endOfFrame && Time.time >= r.WaitUntil,
-        Routine.Kind.RealTime => !endOfFrame && Time.realtimeSinceStartup >= r.WaitUntil,
+        Routine.Kind.NextFrame => !endOfFrame && r.YieldFrame < Time.frameCount,
+        Routine.Kind.GameTime => !endOfFrame && r.YieldFrame < Time.frameCount && Time.time >= r.WaitUntil,
+        Routine.Kind.RealTime => !endOfFrame && r.YieldFrame < Time.frameCount && Time.realtimeSinceStartup >= r.WaitUntil,
         Routine.Kind.Routine => r.WaitingFor!.IsDone && !endOfFrame,
         _ => false,
     };
@@ -104,11 +106,11 @@ public sealed class RoutineRunner
                 return;
             }
             if (!moved) { r.Stack.Pop(); continue; }
+            r.YieldFrame = Time.frameCount;
             switch (it.Current)
             {
                 case null:
                     r.WaitKind = Routine.Kind.NextFrame;
-                    r.WaitUntil = Time.frameCount;
                     return;
                 case WaitForEndOfFrame:
                     r.WaitKind = Routine.Kind.EndOfFrame;
@@ -131,7 +133,6 @@ public sealed class RoutineRunner
                     continue;
                 default:
                     r.WaitKind = Routine.Kind.NextFrame;
-                    r.WaitUntil = Time.frameCount;
                     return;
             }
         }

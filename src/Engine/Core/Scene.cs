@@ -13,6 +13,9 @@ public sealed class Scene
     private readonly List<GameObject> _dying = new();
     private long _serial;
 
+    /// <summary>Set when a component went away mid-frame; the lists are pruned at the frame's end, never mid-loop.</summary>
+    private bool _needsPrune;
+
     /// <summary>The scene new objects join. The host sets it; tests make their own.</summary>
     public static Scene? Current { get; set; }
 
@@ -46,10 +49,49 @@ public sealed class Scene
         _roots.Insert(System.Math.Clamp(index, 0, _roots.Count), go);
     }
 
-    internal GameObject? FindRoot(string name)
+    /// <summary>
+    /// The first active object with this name in tree order, or, for a path "A/B/C", the object at that
+    /// path from an active root (every step active).
+    /// </summary>
+    internal GameObject? FindActive(string nameOrPath)
     {
+        if (nameOrPath.Contains('/'))
+        {
+            var found = Find(nameOrPath);
+            return found is not null && found.activeInHierarchy ? found : null;
+        }
         foreach (var r in _roots)
-            if (r.name == name && !r.IsDestroyed && r.activeSelf) return r;
+        {
+            var hit = FindActiveIn(r, nameOrPath);
+            if (hit is not null) return hit;
+        }
+        return null;
+
+        static GameObject? FindActiveIn(GameObject go, string name)
+        {
+            if (go.IsDestroyed || !go.activeSelf) return null;
+            if (go.name == name) return go;
+            foreach (var c in go.transform.ChildList)
+            {
+                var hit = FindActiveIn(c.gameObject, name);
+                if (hit is not null) return hit;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The object at a path of names from a root ("Canvas/Frame/Back"), active or not.</summary>
+    public GameObject? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var r in _roots)
+        {
+            if (r.IsDestroyed || r.name != rootName) continue;
+            if (slash < 0) return r;
+            var t = r.transform.Find(path[(slash + 1)..]);
+            if (t is not null) return t.gameObject;
+        }
         return null;
     }
 
@@ -183,14 +225,13 @@ public sealed class Scene
     {
         if (c is Behaviour b) TearDown(b);
         MarkDestroyed(c);
-        _behaviours.RemoveAll(static x => x.IsDestroyed);
-        PruneSystems();
+        _needsPrune = true;
     }
 
     /// <summary>Carries out the destructions queued this frame; descendants are collected now.</summary>
     internal void ProcessDestroyQueue()
     {
-        if (_destroyQueue.Count == 0) return;
+        if (_destroyQueue.Count == 0 && !_needsPrune) return;
         // Destruction hooks may queue more destruction; those run in this same pass.
         for (var q = 0; q < _destroyQueue.Count; q++)
         {
@@ -213,12 +254,8 @@ public sealed class Scene
             }
         }
         _destroyQueue.Clear();
+        _needsPrune = false;
         _behaviours.RemoveAll(static x => x.IsDestroyed);
-        PruneSystems();
-    }
-
-    private void PruneSystems()
-    {
         Colliders.RemoveAll(static x => x.IsDestroyed);
         Animators.RemoveAll(static x => x.IsDestroyed);
         Canvases.RemoveAll(static x => x.IsDestroyed);

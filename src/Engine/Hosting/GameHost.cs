@@ -26,6 +26,8 @@ public sealed class GameHost
         Input.Reset();
         Application.ResetQuit();
         Scene.Current = Scene;
+        EventSystem.Reset(Scene);
+        Physics2D.Reset(Scene);
         AudioSource.Device = audio;
     }
 
@@ -35,6 +37,7 @@ public sealed class GameHost
         Scene.Current = Scene;
         Time.BeginFrame(realDelta);
         Input.BeginFrame(InputSource.Read());
+        Canvas.RefreshAll(Scene);
         Physics2D.Step(Scene);
         Scene.RunStarts();
         EventSystem.Process(Scene);

@@ -50,6 +50,15 @@ public sealed class DrawList
     /// <summary>Background colour behind the canvases (letterbox bars included).</summary>
     public Color ClearColor = new(0.12f, 0.09f, 0.07f);
 
+    /// <summary>The screen the list was built for, in pixels: (0, 0, width, height).</summary>
+    public Rect ScreenRect;
+
+    /// <summary>
+    /// Where the first canvas lies on the screen, in pixels (origin bottom-left). A backend that shows the
+    /// game in part of its window (letterboxing) maps this rectangle into its viewport.
+    /// </summary>
+    public Rect CanvasRect;
+
     public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, Count);
 
     public void Clear() => Count = 0;
