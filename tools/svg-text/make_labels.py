@@ -1,4 +1,4 @@
-#!/usr/bin/env python3
+#!/usr/bin/python3
 """Draw every sprite with baked-in lettering from labels.json into assets/Sprites.
 
     /usr/bin/python3 tools/svg-text/make_labels.py          # all entries
@@ -22,12 +22,11 @@ SPRITES = HERE.parent.parent / "assets" / "Sprites"
 
 INK = "#3b2a20"
 WHITE = "#ffffff"
-PAPER = "#fff8ea"
 ORANGE, ORANGE_TOP, ORANGE_DEEP = "#f59b23", "#ffcf4a", "#c46f12"
 BRICK, BRICK_DEEP, BRICK_DARK = "#e0734f", "#b5533a", "#7f3524"
 LEAF, LEAF_TOP, LEAF_DEEP = "#86c46b", "#b5e08f", "#4f8f3a"
 SKY, SKY_DEEP, SKY_DARK = "#5bb3d8", "#2f7fa6", "#235f7d"
-GOLD_TOP, GOLD_BOTTOM = "#fff0a0", "#f5a623"
+GOLD_TOP = "#fff0a0"
 
 # Centre of the CJK em box above the baseline, in ems (ideographs span -0.12 .. 0.88).
 EM_MIDDLE = 0.38
@@ -439,7 +438,7 @@ GAMEOVER_WOBBLE = {0: (-8, -2), 1: (6, 4), 2: (-5, 0), 3: (9, 6), 5: (-24, 16), 
 def style_banner_gameover(entry, sprite):
     """Failure ribbon: a sagging blue band with wobbly, battered letters, a plaster,
     a sweat drop and one tail that has given up and hangs down."""
-    run, size = fitted(entry["text"], entry["face"], 76, 410, 0.02)
+    run, size = fitted(entry["text"], entry["face"], 72, 360, 0.02)
     x = -(run.bounds[0] + run.bounds[2]) / 2
     base = EM_MIDDLE * size * 0.96
     half = (run.bounds[2] - run.bounds[0]) / 2 + 48

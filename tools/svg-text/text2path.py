@@ -1,4 +1,4 @@
-#!/usr/bin/env python3
+#!/usr/bin/python3
 """Turn a string into SVG path data drawn in a Noto Sans CJK face.
 
 Labels baked into sprites must look the same on every machine, so their lettering is
