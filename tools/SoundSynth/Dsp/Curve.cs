@@ -51,10 +51,6 @@ public sealed class Curve
         });
     }
 
-    public Curve Map(Func<double, double> f) => new(t => f(at(t)));
-
-    public Curve Delay(double seconds) => new(t => at(t - seconds));
-
     public static Curve operator *(Curve a, Curve b) => new(t => a[t] * b[t]);
     public static Curve operator +(Curve a, Curve b) => new(t => a[t] + b[t]);
 

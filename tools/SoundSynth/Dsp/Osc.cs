@@ -25,22 +25,6 @@ public static class Osc
         });
     }
 
-    /// <summary>Two-operator FM: a sine carrier whose phase a sine at <paramref name="ratio"/> × the pitch pushes by <paramref name="index"/>.</summary>
-    public static Wave Fm(Curve hz, double ratio, Curve index, double seconds)
-    {
-        int n = Wave.Samples(seconds);
-        var s = new float[n];
-        double pc = 0, pm = 0;
-        for (int i = 0; i < n; i++)
-        {
-            double t = i / (double)Wave.Rate, f = hz[t];
-            s[i] = (float)Math.Sin(2 * Math.PI * pc + index[t] * Math.Sin(2 * Math.PI * pm));
-            pc = Frac(pc + f / Wave.Rate);
-            pm = Frac(pm + f * ratio / Wave.Rate);
-        }
-        return new Wave(s);
-    }
-
     /// <summary>
     /// Ringing modes of a struck object (a bell, a coin, a blade): each a sine at its own
     /// frequency, level and decay time (to −60 dB), all starting together.

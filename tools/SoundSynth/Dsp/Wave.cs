@@ -48,8 +48,6 @@ public sealed class Wave
 
     public Wave Gain(double factor) => Map((x, _) => x * factor);
 
-    public Wave GainDb(double db) => Gain(Math.Pow(10, db / 20));
-
     /// <summary>Soft saturation; 1 is gentle warmth, 5 and up is a growl.</summary>
     public Wave Drive(double amount) => Map((x, _) => Math.Tanh(x * amount) / Math.Tanh(amount));
 
@@ -90,34 +88,12 @@ public sealed class Wave
     /// <summary>A small room; <paramref name="room"/> 0…1 sets the decay, <paramref name="tail"/> seconds are added for it to ring out.</summary>
     public Wave Reverb(double room, double mix, double tail = 1) => Filters.Reverb(this, room, mix, tail);
 
-    public Wave Reverse()
-    {
-        var s = (float[])Data.Clone();
-        Array.Reverse(s);
-        return new Wave(s);
-    }
-
     /// <summary>Played faster (above 1) or slower: pitch, formants and length change together, the cartoon way.</summary>
     public Wave Speed(double factor)
     {
         var s = new float[(int)(Length / factor)];
         for (int i = 0; i < s.Length; i++) s[i] = (float)Sample(i * factor);
         return new Wave(s);
-    }
-
-    /// <summary>Cut or pad to exactly <paramref name="seconds"/>.</summary>
-    public Wave Fit(double seconds)
-    {
-        var s = new float[Samples(seconds)];
-        Array.Copy(Data, s, Math.Min(Length, s.Length));
-        return new Wave(s);
-    }
-
-    /// <summary>The part from <paramref name="from"/> to <paramref name="to"/> seconds.</summary>
-    public Wave Slice(double from, double to)
-    {
-        int a = Math.Min(Length, Samples(from)), b = Math.Min(Length, Samples(to));
-        return new Wave(Data[a..Math.Max(a, b)]);
     }
 
     public Wave Map(Func<double, double, double> f)
@@ -128,13 +104,6 @@ public sealed class Wave
     }
 
     public double Peak() => Data.Length == 0 ? 0 : Data.Max(Math.Abs);
-
-    /// <summary>Scaled so the largest sample is <paramref name="peak"/> (a recipe's way of balancing its own layers).</summary>
-    public Wave Normalise(double peak = 1)
-    {
-        double p = Peak();
-        return p > 0 ? Gain(peak / p) : this;
-    }
 
     // Cubic (Catmull-Rom) interpolation between samples.
     private double Sample(double x)

@@ -23,9 +23,6 @@ public static class Instruments
         return tone.Times(Env.Adsr(0.02, 0.08, 0.75, seconds, 0.1)).Gain(velocity);
     }
 
-    /// <summary>Plucked string (Karplus–Strong): a burst of noise circulating in a damped delay line.</summary>
-    public static Wave Pluck(double hz, double seconds, double velocity) => PluckString(hz, seconds, velocity, 0.996, 0.5);
-
     /// <summary>Short pizzicato string, damped almost at once.</summary>
     public static Wave Pizzicato(double hz, double seconds, double velocity) =>
         PluckString(hz, Math.Min(seconds, 0.18), velocity, 0.985, 0.35).LowPass(hz * 6);
@@ -54,10 +51,11 @@ public static class Instruments
             .Times(Env.Adsr(0.015, 0.1, 0.6, seconds, 0.08)).Gain(velocity * 0.5);
     }
 
-    /// <summary>A ukulele-ish strum voice: brighter and shorter than <see cref="Pluck"/>.</summary>
+    /// <summary>A ukulele-ish strum voice: a bright, short plucked string.</summary>
     public static Wave Uke(double hz, double seconds, double velocity) =>
         PluckString(hz, Math.Min(seconds, 0.3), velocity, 0.993, 0.6).HighPass(180);
 
+    // Karplus–Strong: a burst of noise circulating in a damped delay line.
     private static Wave PluckString(double hz, double seconds, double velocity, double decay, double brightness)
     {
         double len = seconds + 0.25;
