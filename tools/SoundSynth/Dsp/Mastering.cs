@@ -7,7 +7,7 @@ namespace ThirtyTricks.Tools.SoundSynth.Dsp;
 public static class Mastering
 {
     public const double TargetLufs = -16;
-    public const double CeilingDb = -1.5; // encoding adds a few tenths of a dB of overshoot; this keeps decoded peaks under −1 dBFS
+    public const double CeilingDb = -1.7; // encoding adds a few tenths of a dB of overshoot; this keeps decoded peaks under −1 dBFS
 
     /// <summary>A one-shot effect: trimmed after its tail, faded at both ends, levelled and limited.</summary>
     public static Wave Effect(Wave w)

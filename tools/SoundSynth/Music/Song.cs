@@ -18,6 +18,7 @@ public delegate Wave Drum(double velocity);
 /// <item>comping: x the whole chord, 1–4 one chord tone (an arpeggio), "-" hold, "." rest;</item>
 /// <item>drums: X accent, x hit, o ghost, "." rest.</item>
 /// </list>
+/// One-off sounds (a slide whistle into the next section) are placed by bar and step.
 /// Patterns shorter than the song repeat. The song renders as a seamless loop: whatever rings
 /// past the last bar (release tails, the reverb) is folded back onto the first bars, exactly as
 /// it sounds when the loop comes round.
@@ -122,6 +123,13 @@ public sealed class Song
             double velocity = tokens[i % tokens.Length] switch { "X" => 1, "x" => 0.7, "o" => 0.4, _ => 0 };
             if (velocity > 0) events.Add((i, hit(velocity), gain));
         }
+        return this;
+    }
+
+    /// <summary>A one-off sound (a slide whistle, a boing) placed at a step of a bar.</summary>
+    public Song Accent(Wave sound, int bar, int step, double gain)
+    {
+        events.Add(((bar - 1) * StepsPerBar + step, sound, gain));
         return this;
     }
 

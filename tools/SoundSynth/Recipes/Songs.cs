@@ -7,7 +7,8 @@ namespace ThirtyTricks.Tools.SoundSynth;
 public static class Songs
 {
     // ---- bg: the title tune. C major, 126 BPM, 24 bars (≈ 45.7 s): A, B, A with a new ending.
-    // A bouncy marimba tune over off-beat ukulele strums; a whistle joins for the middle and the return.
+    // A bouncy marimba tune over off-beat ukulele strums; a whistle joins for the middle and the
+    // return, and a slide whistle swoops back into the tune.
 
     private const string TitleA =
         """
@@ -46,12 +47,14 @@ public static class Songs
             .Drums(Kit.Clap, ". . x . . . x .", 1.4, fromBar: 5)
             .Drums(Kit.Shaker, "o x o x o x o x", 0.6)
             .Drums(Kit.Snare, ". . . . o o x X", 0.6, fromBar: 16, toBar: 16)
+            .Accent(SlideWhistle(Pitch.Hz(79), Pitch.Hz(91), 0.45), bar: 16, step: 5, gain: 0.12)
             .RenderLoop(room: 0.5, reverbMix: 0.18);
     }
 
     // ---- bg2: the last level's countdown chase. A minor, 150 BPM, 24 bars (38.4 s).
     // A tick-tock clock never stops; a sneaky bassoon-like reed and pizzicato carry the tune,
-    // brass stabs push, and the middle section runs with open hi-hats.
+    // brass stabs push, the middle section runs with hi-hats, and a boing and a slide whistle
+    // keep it silly.
 
     private const string ChaseA =
         """
@@ -94,6 +97,14 @@ public static class Songs
             .Drums(Kit.Snare, ". . x . . . x .", 0.6)
             .Drums(Kit.Hat, "x o x o x o x o", 0.75, fromBar: 9, toBar: 16)
             .Drums(Kit.Snare, ". . . . x x X X", 0.6, fromBar: 24)
+            .Accent(Things.Boing(), bar: 8, step: 6, gain: 0.25)
+            .Accent(SlideWhistle(Pitch.Hz(64), Pitch.Hz(88), 0.4), bar: 16, step: 5, gain: 0.12)
             .RenderLoop(room: 0.35, reverbMix: 0.12);
     }
+
+    // A cartoon slide whistle gliding between two pitches, for the jokes between sections.
+    private static Wave SlideWhistle(double fromHz, double toHz, double seconds) =>
+        Osc.Sine(Curve.Exp(fromHz, toHz, seconds) * Curve.Vibrato(7, 0.25), seconds)
+            .Mix(Noise.White(seconds).BandPass(Curve.Exp(fromHz, toHz, seconds), 10), 0, 0.2)
+            .Times(Env.Swell(0.03, 0.08, seconds));
 }
