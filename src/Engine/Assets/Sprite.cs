@@ -1,16 +1,19 @@
 namespace ThirtyTricks.Engine;
 
 /// <summary>
-/// A picture by resource path. Its native size is the SVG's own width and height in canvas units;
-/// the renderer rasterises the file at whatever scale the screen needs.
+/// A picture loaded by <see cref="Resources.LoadSprite"/>. Its native size is the SVG's own width and
+/// height in canvas units; the renderer rasterises the file at whatever scale the screen needs.
 /// </summary>
-public sealed class Sprite(string name, string path, float width, float height)
+public sealed class Sprite(string path, string filePath, float width, float height)
 {
-    /// <summary>Resource path without extension, e.g. "Goods/d2_jian".</summary>
-    public string name { get; } = name;
+    /// <summary>The file name without folder and extension ("d2_jian").</summary>
+    public string name { get; } = path[(path.LastIndexOf('/') + 1)..];
+
+    /// <summary>Resource path without extension ("Sprites/Goods/d2_jian").</summary>
+    public string path { get; } = path;
 
     /// <summary>The SVG file on disk.</summary>
-    public string FilePath { get; } = path;
+    public string FilePath { get; } = filePath;
 
     public float width { get; } = width;
     public float height { get; } = height;
@@ -18,5 +21,5 @@ public sealed class Sprite(string name, string path, float width, float height)
     /// <summary>Renderer-owned cache slot (a texture handle); the engine never reads it.</summary>
     public object? RendererData { get; set; }
 
-    public override string ToString() => name;
+    public override string ToString() => path;
 }
