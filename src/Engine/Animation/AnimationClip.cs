@@ -135,45 +135,36 @@ public sealed class AnimationClip
     public override string ToString() => path;
 
     /// <summary>Reads a clip from its JSON; sprites named by keys are loaded through <see cref="Resources"/>.</summary>
-    public static AnimationClip Parse(string json, string path) => Parse(json, path, validating: false);
+    public static AnimationClip Parse(string json, string path)
+    {
+        var (clip, problems) = Read(json, path, validating: false);
+        if (problems.Count > 0) throw new AssetFormatException(path + FileExtension, problems);
+        return clip!;
+    }
 
     /// <summary>Every problem of the clip file at a resource path (its form and the sprites it names); empty when sound.</summary>
     public static IReadOnlyList<string> Validate(string path)
     {
         if (Resources.FindFile(path, FileExtension) is not { } file) return [$"no clip file \"{path}{FileExtension}\""];
-        try
-        {
-            Parse(File.ReadAllText(file), path, validating: true);
-            return [];
-        }
-        catch (AssetFormatException e)
-        {
-            return e.Problems;
-        }
+        return Read(File.ReadAllText(file), path, validating: true).problems;
     }
 
     /// <summary>
-    /// Reads a clip. When validating, sprite keys are checked for a file instead of being loaded, and
-    /// every problem is collected before the <see cref="AssetFormatException"/> is thrown.
+    /// Reads a clip and every problem of it. When validating, sprite keys are checked for a file instead
+    /// of being loaded. The clip is there whenever the file is a JSON object, problems or not.
     /// </summary>
-    internal static AnimationClip Parse(string json, string path, bool validating)
+    internal static (AnimationClip? clip, List<string> problems) Read(string json, string path, bool validating)
     {
-        var file = path + FileExtension;
         var problems = new List<string>();
-        JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return (new ClipReader(problems, validating).Read(doc.RootElement, path), problems);
         }
         catch (JsonException e)
         {
-            throw new AssetFormatException(file, [$"invalid JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: {e.Message}"]);
-        }
-        using (doc)
-        {
-            var clip = new ClipReader(problems, validating).Read(doc.RootElement, path);
-            if (problems.Count > 0) throw new AssetFormatException(file, problems);
-            return clip!;
+            problems.Add($"invalid JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: {e.Message}");
+            return (null, problems);
         }
     }
 

@@ -55,7 +55,10 @@ internal sealed class TemplateParser
         {
             _root = Node(doc.RootElement, "$");
             if (_root is null) return null;
-            foreach (var (node, components) in _pending) Components(node, components, node.JsonPath + ".components");
+            // Every component is known before any field is read, so references can check their targets.
+            var specs = _pending.Select(p => ComponentTypes(p.node, p.components, p.node.JsonPath + ".components")).ToList();
+            foreach (var list in specs)
+                foreach (var (spec, e, at) in list) Fields(spec, e, at);
             return new Template(path, _root, _nodes, _slots);
         }
     }
@@ -124,8 +127,9 @@ internal sealed class TemplateParser
 
     // ---- components and values ----
 
-    private void Components(TemplateNode node, JsonElement list, string at)
+    private List<(ComponentSpec spec, JsonElement e, string at)> ComponentTypes(TemplateNode node, JsonElement list, string at)
     {
+        var found = new List<(ComponentSpec, JsonElement, string)>();
         var i = 0;
         foreach (var e in list.EnumerateArray())
         {
@@ -144,19 +148,31 @@ internal sealed class TemplateParser
             var spec = new ComponentSpec { Type = type, Slot = _slots++ };
             node.Components.Add(spec);
             if (type == typeof(Animator)) _animators.Add((node, spec, cat));
-            var members = TemplateMembers.Of(type);
-            foreach (var p in e.EnumerateObject())
-            {
-                if (p.Name == "type") continue;
-                var pat = $"{cat}.{p.Name}";
-                if (!members.TryGetValue(p.Name, out var member)) { Problem(pat, $"{type.Name} has no field \"{p.Name}\""); continue; }
-                if (Value(p.Value, member.Type, pat) is { } value) spec.Fields.Add((member, value));
-            }
+            found.Add((spec, e, cat));
+        }
+        return found;
+    }
+
+    private void Fields(ComponentSpec spec, JsonElement e, string at)
+    {
+        var members = TemplateMembers.Of(spec.Type);
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Name == "type") continue;
+            var pat = $"{at}.{p.Name}";
+            if (!members.TryGetValue(p.Name, out var member)) { Problem(pat, $"{spec.Type.Name} has no field \"{p.Name}\""); continue; }
+            if (Value(p.Value, member.Type, pat) is { } value) spec.Fields.Add((member, value));
         }
     }
 
     private TemplateValue? Value(JsonElement e, Type type, string at)
     {
+        var kind = TemplateMembers.KindOf(type);
+        if (kind == ValueKind.Unsupported)
+        {
+            Problem(at, $"a field of type {type.Name} cannot be written in a template");
+            return null;
+        }
         var nullable = Nullable.GetUnderlyingType(type);
         if (e.ValueKind == JsonValueKind.Null)
         {
@@ -165,7 +181,7 @@ internal sealed class TemplateParser
             return null;
         }
         type = nullable ?? type;
-        switch (TemplateMembers.KindOf(type))
+        switch (kind)
         {
             case ValueKind.Plain: return PlainValue(e, type, at);
             case ValueKind.Reference: return ReferenceValue(e, type, at);
@@ -193,7 +209,6 @@ internal sealed class TemplateParser
                 return new TemplateValue.Record(type, fields);
             }
             default:
-                Problem(at, $"a field of type {type.Name} cannot be written in a template");
                 return null;
         }
     }
@@ -250,17 +265,15 @@ internal sealed class TemplateParser
         if (e.ValueKind != JsonValueKind.String) { Problem(at, "a clip is its path under Templates/ as a string"); return null; }
         var path = "Templates/" + e.GetString();
         if (!_validating) return Resources.LoadAnimationClip(path);
+        var fileName = path + AnimationClip.FileExtension;
         if (Resources.FindFile(path, AnimationClip.FileExtension) is not { } file)
         {
-            Problem(at, $"no clip \"{path}{AnimationClip.FileExtension}\"");
+            Problem(at, $"no clip \"{fileName}\"");
             return null;
         }
-        try { return AnimationClip.Parse(File.ReadAllText(file), path, validating: true); }
-        catch (AssetFormatException x)
-        {
-            foreach (var p in x.Problems) Problem(at, $"{x.File}: {p}");
-            return null;
-        }
+        var (clip, problems) = AnimationClip.Read(File.ReadAllText(file), path, validating: true);
+        foreach (var p in problems) Problem(at, $"{fileName}: {p}");
+        return clip;
     }
 
     private TemplateValue? ReferenceValue(JsonElement e, Type type, string at)

@@ -20,7 +20,7 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public IAudioVoice Play(AudioClip clip, float volume, bool loop)
     {
-        var v = new Voice(clip, volume, loop);
+        var v = new Voice(this, clip, volume, loop);
         _voices.Add(v);
         _played.Add(clip.name);
         return v;
@@ -33,7 +33,7 @@ public sealed class NullAudioDevice : IAudioDevice
         _voices.RemoveAll(static v => v.Ended);
     }
 
-    public sealed class Voice(AudioClip clip, float volume, bool loop) : IAudioVoice
+    public sealed class Voice(NullAudioDevice device, AudioClip clip, float volume, bool loop) : IAudioVoice
     {
         public AudioClip Clip { get; } = clip;
         public bool Loop { get; } = loop;
@@ -50,7 +50,11 @@ public sealed class NullAudioDevice : IAudioDevice
         public void SetVolume(float v) => Volume = v;
         public void Pause() => Paused = true;
         public void Resume() => Paused = false;
-        public void Stop() => Ended = true;
+        public void Stop()
+        {
+            Ended = true;
+            device._voices.Remove(this);
+        }
 
         internal void Advance(float dt)
         {
