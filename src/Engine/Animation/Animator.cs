@@ -43,7 +43,8 @@ public sealed class Animator : Behaviour
 
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private AnimationClip? _clip;
-    private float _time;
+    /// <summary>Kept in double so that sixty frame steps reach exactly one second and events at a clip's end fire on time.</summary>
+    private double _time;
     /// <summary>The state has just begun: events at its start time are still due.</summary>
     private bool _fresh;
     /// <summary>Never started, or the object was deactivated since: enabling starts the default state.</summary>
@@ -64,7 +65,7 @@ public sealed class Animator : Behaviour
     public string? currentStateName => CurrentClip?.name;
 
     /// <summary>Seconds into the current state's clip.</summary>
-    public float currentTime => _time;
+    public float currentTime => (float)_time;
 
     private AnimationClip? CurrentClip => _clip ?? DefaultClip;
 
@@ -132,7 +133,7 @@ public sealed class Animator : Behaviour
 
     private AnimationClip? FindState(string name) => states.Find(s => s is not null && s.name == name);
 
-    private void Begin(AnimationClip clip, float time)
+    private void Begin(AnimationClip clip, double time)
     {
         _clip = clip;
         _time = time;
@@ -155,7 +156,7 @@ public sealed class Animator : Behaviour
         _fresh = false;
         var looping = clip.loop && clip.length > 0;
         _time = looping ? (from + dt) % clip.length : System.Math.Min(from + dt, clip.length);
-        ApplyPose(clip, _time);
+        ApplyPose(clip, (float)_time);
         if (clip.events.Count > 0) FireEvents(clip, from, dt, fresh, looping);
     }
 
@@ -173,11 +174,11 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Calls the events in (from, from + dt], or [from, ...] for a fresh state, wrapping for loops.</summary>
-    private void FireEvents(AnimationClip clip, float from, float dt, bool includeStart, bool looping)
+    private void FireEvents(AnimationClip clip, double from, float dt, bool includeStart, bool looping)
     {
         var starts = _starts;
         var events = clip.events;
-        var remaining = dt;
+        double remaining = dt;
         // A tiny looping clip under a huge step would spin; a few hundred passes is more than any frame needs.
         for (var pass = 0; pass < 256; pass++)
         {
