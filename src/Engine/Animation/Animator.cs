@@ -41,6 +41,9 @@ public sealed class Animator : Behaviour
 
     public List<AnimatorTransition> transitions = new();
 
+    /// <summary>Authoring mistakes already logged, by clip, path and property.</summary>
+    private static readonly HashSet<string> Reported = new();
+
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private AnimationClip? _clip;
     /// <summary>Kept in double so that sixty frame steps reach exactly one second and events at a clip's end fire on time.</summary>
@@ -279,8 +282,6 @@ public sealed class Animator : Behaviour
             }
         }
     }
-
-    private static readonly HashSet<string> Reported = new();
 
     private static void ReportOnce(AnimationClip clip, ClipCurve curve, string message)
     {

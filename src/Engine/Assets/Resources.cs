@@ -81,7 +81,6 @@ public static class Resources
 
     internal static bool SpriteExists(string path) => FindFile(path, SpriteExt) is not null;
     internal static bool AudioExists(string path) => FindFile(path, AudioExt) is not null;
-    internal static bool ClipExists(string path) => FindFile(path, ClipExt) is not null;
 
     private static T? LoadKept<T>(Kind kind, string path, string[] extensions, Func<string, T> read) where T : class
     {
