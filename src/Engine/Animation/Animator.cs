@@ -55,6 +55,8 @@ public sealed class Animator : Behaviour
     /// <summary>Counts state starts, so events stop firing once a handler switched the state.</summary>
     private int _starts;
     private Binding[] _bindings = [];
+    /// <summary>The curves' targets are looked up at the first advance of a state, when the tree is complete.</summary>
+    private bool _bound;
 
     private struct Binding
     {
@@ -142,7 +144,7 @@ public sealed class Animator : Behaviour
         _time = time;
         _fresh = true;
         _starts++;
-        Bind(clip);
+        _bound = false;
     }
 
     private void Advance(float dt)
@@ -157,6 +159,7 @@ public sealed class Animator : Behaviour
         var from = _time;
         var fresh = _fresh;
         _fresh = false;
+        if (!_bound) Bind(clip);
         var looping = clip.loop && clip.length > 0;
         _time = looping ? (from + dt) % clip.length : System.Math.Min(from + dt, clip.length);
         ApplyPose(clip, (float)_time);
@@ -206,6 +209,7 @@ public sealed class Animator : Behaviour
 
     private void Bind(AnimationClip clip)
     {
+        _bound = true;
         var curves = clip.curves;
         if (_bindings.Length < curves.Count) _bindings = new Binding[curves.Count];
         for (var i = 0; i < curves.Count; i++)

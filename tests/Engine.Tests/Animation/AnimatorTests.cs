@@ -272,6 +272,21 @@ public sealed class AnimatorTests : AssetTest
     }
 
     [Fact]
+    public void Targets_are_looked_up_when_the_state_first_plays_so_children_made_after_enabling_count()
+    {
+        var go = new GameObject("Anim");
+        go.SetActive(false);
+        go.AddComponent<Animator>().states.Add(Clip("child", """
+            { "length": 1, "curves": [{ "path": "Body", "property": "position", "keys": [{ "t": 0, "v": [40, 0] }] }] }
+            """));
+        go.SetActive(true);
+        var body = new GameObject("Body", go);
+        Host.Step();
+        Assert.Equal(40, X(body));
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
     public void Scaled_time_drives_animators_so_a_zero_time_scale_holds_them()
     {
         var (go, _, _) = Animated(Move);
