@@ -19,6 +19,7 @@ public sealed class FrameOrderTests : EngineTest
         protected internal override void OnDestroy() => J.Add($"{Tag}.OnDestroy");
         protected internal override void OnTriggerEnter2D(Collider2D other) => J.Add($"{Tag}.TriggerEnter");
         public void OnPointerDown(PointerEventData eventData) => J.Add($"{Tag}.PointerDown");
+        public void Event1() => J.Add($"{Tag}.ClipEvent");
     }
 
     private sealed class LoggingRenderer(Journal j) : IRenderer
@@ -50,6 +51,8 @@ public sealed class FrameOrderTests : EngineTest
         p.J = j;
         p.Tag = "P";
         p.StartCoroutine(Waits(j));
+        target.AddComponent<Animator>().states.Add(
+            AnimationClip.Parse("""{ "length": 1, "events": [{ "t": 0, "fn": "Event1" }] }""", "Templates/Test/order"));
         Host.Input.PointerPosition = Driver.ScreenCenterOf("Canvas/Target");
         Host.Input.PointerHeld = true;
         j.Lines.Clear();
@@ -60,7 +63,7 @@ public sealed class FrameOrderTests : EngineTest
         Host.Step();
 
         Assert.Equal(
-            ["P.TriggerEnter", "P.Start", "P.PointerDown", "P.Update", "Routine.NextFrame", "P.LateUpdate", "Draw", "Routine.EndOfFrame",
+            ["P.TriggerEnter", "P.Start", "P.PointerDown", "P.Update", "Routine.NextFrame", "P.ClipEvent", "P.LateUpdate", "Draw", "Routine.EndOfFrame",
              "-- frame 2", "P.Update", "P.LateUpdate", "Draw", "P.OnDisable", "P.OnDestroy"],
             j.Lines);
     }
