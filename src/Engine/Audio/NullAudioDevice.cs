@@ -13,8 +13,11 @@ public sealed class NullAudioDevice : IAudioDevice
     /// <summary>Voices that have neither been stopped nor run out (paused ones included).</summary>
     public IReadOnlyList<Voice> Voices => _voices;
 
-    /// <summary>Names of every clip started, in order.</summary>
+    /// <summary>The most recent clips started, oldest first (the last <see cref="HistoryLength"/> of them).</summary>
     public IReadOnlyList<string> Played => _played;
+
+    /// <summary>A silent desktop session can run for hours; the history stays this short.</summary>
+    public const int HistoryLength = 512;
 
     public bool Prepare(AudioClip clip) => true;
 
@@ -22,6 +25,7 @@ public sealed class NullAudioDevice : IAudioDevice
     {
         var v = new Voice(this, clip, volume, loop);
         _voices.Add(v);
+        if (_played.Count == HistoryLength) _played.RemoveAt(0);
         _played.Add(clip.name);
         return v;
     }
