@@ -2,7 +2,7 @@ using ThirtyTricks.Engine;
 
 namespace ThirtyTricks.Game.Tests.Support;
 
-/// <summary>Collects the log lines written while it is alive (without their time stamps).</summary>
+/// <summary>Collects the log lines written while it is alive; <see cref="Errors"/> and <see cref="Infos"/> give their messages.</summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly Action<string>? _previous;
@@ -11,7 +11,11 @@ public sealed class LogCapture : IDisposable
     public LogCapture()
     {
         _previous = Log.Sink;
-        Log.Sink = line => { lock (_lines) _lines.Add(line); };
+        Log.Sink = line =>
+        {
+            lock (_lines) _lines.Add(line);
+            _previous?.Invoke(line); // an outer capture still sees everything
+        };
     }
 
     public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToArray(); } }
@@ -21,10 +25,18 @@ public sealed class LogCapture : IDisposable
 
     public IReadOnlyList<string> Infos => Messages("INFO");
 
+    public IReadOnlyList<string> Warnings => Messages("WARN");
+
+    /// <summary>Lines are "time LEVEL message".</summary>
     private IReadOnlyList<string> Messages(string level)
     {
-        var marker = $" {level} ";
-        return Lines.Where(l => l.Contains(marker)).Select(l => l[(l.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..]).ToArray();
+        var result = new List<string>();
+        foreach (var line in Lines)
+        {
+            var parts = line.Split(' ', 3);
+            if (parts.Length == 3 && parts[1] == level) result.Add(parts[2]);
+        }
+        return result;
     }
 
     public void Dispose() => Log.Sink = _previous;
