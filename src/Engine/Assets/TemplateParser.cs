@@ -342,7 +342,7 @@ internal sealed class TemplateParser
                 CheckClip(node, clip, at + ".states");
             }
             if (defaultState.Length > 0 && !names.Contains(defaultState)) Problem(at + ".defaultState", $"no state \"{defaultState}\"");
-            foreach (var t in transitions)
+            foreach (var t in transitions.OfType<AnimatorTransition>())
                 foreach (var state in new[] { t.from, t.to })
                     if (!names.Contains(state)) Problem(at + ".transitions", $"no state \"{state}\"");
         }

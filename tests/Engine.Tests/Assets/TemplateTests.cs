@@ -288,6 +288,15 @@ public sealed class TemplateTests : AssetTest
         ];
         foreach (var e in expected) Assert.Contains(problems, p => p.Contains(e));
         Assert.Equal(expected.Length, problems.Count);
+
+        Assets.Write("Templates/Lv/idle.clip.json", """{ "length": 1 }""");
+        Assets.Write("Templates/Lv/Switch.json", """
+            { "name": "Goods", "components": [{ "type": "Animator", "states": ["Lv/idle"],
+              "transitions": [{ "from": "idle", "to": "lit", "parameter": "trigger" }, 5] }] }
+            """);
+        Assert.Equal(
+            ["$.components[0].transitions[1]: an object (a AnimatorTransition)", "$.components[0].transitions: no state \"lit\""],
+            Template.Validate("Templates/Lv/Switch"));
         Assert.Empty(Logged.All);
     }
 
