@@ -12,13 +12,6 @@ public enum MQScheduleType
     RENDER = 2,
 }
 
-/// <summary>For owners of scheduled handlers.</summary>
-public interface IMQSchedule
-{
-    List<MQLoopHandler> GetScheduleList();
-    void RemoveAllSchedule();
-}
-
 /// <summary>One entry of the scheduler, found again by its (handler, target) pair.</summary>
 public class MQBasicSchedule
 {
