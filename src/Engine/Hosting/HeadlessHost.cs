@@ -27,11 +27,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.Current = Scene;
-            Host.RunFrame(Time.FrameStep);
-        }
+        for (var i = 0; i < frames; i++) Host.RunFrame(Time.FrameStep);
     }
 
     public void Dispose() => Host.Shutdown();

@@ -30,7 +30,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public UIEvent<Vector2> onValueChanged { get; } = new();
 
     /// <summary>Glide speed in canvas units per second.</summary>
-    public Vector2 velocity { get; set; }
+    public Vector2 velocity { get; private set; }
 
     private bool _dragging;
     private Vector2 _pointerStart, _contentStart, _prevPosition;
