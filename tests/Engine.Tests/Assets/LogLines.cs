@@ -7,12 +7,17 @@ public sealed class LogLines : IDisposable
 {
     private readonly List<string> _lines = new();
     private readonly bool _console = Log.ToConsole;
+    private readonly Action<string>? _previous = Log.Sink;
 
     public LogLines()
     {
         Log.ResetCounts();
         Log.ToConsole = false;
-        Log.Sink = _lines.Add;
+        Log.Sink = line =>
+        {
+            _lines.Add(line);
+            _previous?.Invoke(line);
+        };
     }
 
     public IReadOnlyList<string> All => _lines;
@@ -21,7 +26,7 @@ public sealed class LogLines : IDisposable
 
     public void Dispose()
     {
-        Log.Sink = null;
+        Log.Sink = _previous;
         Log.ToConsole = _console;
     }
 }
