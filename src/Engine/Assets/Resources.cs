@@ -112,9 +112,9 @@ public static class Resources
         {
             return read(file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
-                                      or XmlException or AssetFormatException)
+        catch (Exception e)
         {
+            // Whatever a damaged file makes a reader throw, the game goes on without the asset.
             Log.Error($"Resources: cannot load {Describe(kind)} \"{path}\": {e.Message}");
             return null;
         }
