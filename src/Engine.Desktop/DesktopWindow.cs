@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using SkiaSharp;
+
+namespace ThirtyTricks.Engine.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "";
+
+    /// <summary>Window size in pixels; null picks the largest 540 x 960 multiple that fits the screen.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The folder holding the game's fonts.</summary>
+    public required string FontsFolder { get; init; }
+}
+
+/// <summary>
+/// The game's desktop window through raylib: it reads the mouse as the one pointer and Escape as the
+/// back key, toggles fullscreen on F11 or Alt+Enter, shows the canvas letterboxed at any window size,
+/// and draws the frame's draw list. Main thread only.
+/// </summary>
+public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
+{
+    public static readonly (int Width, int Height) BaseSize = (540, 960);
+
+    private readonly SpriteTextures _sprites;
+    private readonly FontSet _fonts;
+    private readonly TextPainter _text;
+    private readonly DrawListPainter _painter;
+    private bool _drawing;
+    private long _frame;
+
+    public Letterbox Letterbox { get; private set; }
+    public SpriteTextures Sprites => _sprites;
+    public FontSet Fonts => _fonts;
+
+    /// <summary>Seconds from creating the window object to the end of the first presented frame.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    private readonly Stopwatch _sinceOpen = Stopwatch.StartNew();
+
+    private DesktopWindow(WindowOptions options)
+    {
+        Raylib.SetTraceLogCallback(&OnRaylibLog);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        var (w, h) = options.Size ?? BaseSize;
+        Raylib.InitWindow(w, h, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open a window (see the log above)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(150, 200);
+        if (options.Size is null) FitToMonitor();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetTargetFPS(Application.targetFrameRate);
+
+        _fonts = FontSet.Load(options.FontsFolder);
+        _sprites = new SpriteTextures(Gpu.LoadRgba, Gpu.Unload, System.Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        _text = new TextPainter(_fonts);
+        _painter = new DrawListPainter(_sprites, _text);
+        Text.Measurer = _fonts.Measure;
+        UpdateSize();
+    }
+
+    /// <summary>Opens the window; the caller has checked there is a display (<see cref="DisplayCheck"/>).</summary>
+    public static DesktopWindow Open(WindowOptions options) => new(options);
+
+    /// <summary>The user closed the window (its close button or the window manager).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, as raylib measured it.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>Before each frame: fullscreen keys and the window's current size (the game's screen is the letterbox).</summary>
+    public void BeginFrame()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        UpdateSize();
+    }
+
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public InputSnapshot Read() => new()
+    {
+        PointerPosition = Letterbox.WindowToScreen(Raylib.GetMousePosition()),
+        PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
+        EscapePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
+    };
+
+    public void Render(DrawList list)
+    {
+        if (!_drawing)
+        {
+            Raylib.BeginDrawing();
+            _drawing = true;
+        }
+        _painter.Paint(list, Letterbox, _frame);
+    }
+
+    /// <summary>Shows the frame drawn (saving it as a PNG first when asked), waits for the frame rate and reads new input.</summary>
+    public void Present(string? screenshot = null)
+    {
+        if (!_drawing) Raylib.BeginDrawing();
+        if (screenshot is not null) SaveScreenshot(screenshot);
+        Raylib.EndDrawing();
+        _drawing = false;
+        _frame++;
+        FirstFrameSeconds ??= _sinceOpen.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// Runs the game loop until the window closes or the game quits, or for <paramref name="frames"/>
+    /// frames. With a screenshot file, the last frame is drawn once every sprite it shows is rasterised,
+    /// and saved. Returns the process exit code.
+    /// </summary>
+    public int Run(GameHost host, int? frames = null, string? screenshot = null)
+    {
+        for (var n = 1; !CloseRequested && !Application.QuitRequested; n++)
+        {
+            BeginFrame();
+            var delta = n == 1 ? Time.FrameStep : System.Math.Clamp(FrameTime, 0f, MaxFrameStep);
+            host.RunFrame(delta);
+            var last = frames is { } f && n >= f;
+            if (last && screenshot is not null)
+            {
+                if (!_sprites.WaitIdle(TimeSpan.FromSeconds(20))) Log.Warning("Screenshot taken before every sprite was rasterised");
+                Render(host.LastDrawList);
+            }
+            Present(last ? screenshot : null);
+            if (last) break;
+        }
+        return 0;
+    }
+
+    /// <summary>Longest step a frame may take in game time, so a stall (a window drag, a debugger) is not a jump.</summary>
+    private const float MaxFrameStep = 1f / 3f;
+
+    public void Dispose()
+    {
+        if (_drawing) Raylib.EndDrawing();
+        _text.Dispose();
+        _sprites.Dispose();
+        _fonts.Dispose();
+        Text.Measurer = Text.Estimate;
+        Raylib.CloseWindow();
+    }
+
+    private void UpdateSize()
+    {
+        Letterbox = Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Screen.width = Letterbox.Width;
+        Screen.height = Letterbox.Height;
+    }
+
+    /// <summary>The largest 540 x 960 multiple that fits nine tenths of the monitor (room for panels and the title bar), centred.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var (w, h) = DefaultSize(mw, mh);
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+    }
+
+    public static (int Width, int Height) DefaultSize(int monitorWidth, int monitorHeight)
+    {
+        var scale = MathF.Min(monitorWidth * 0.9f / BaseSize.Width, monitorHeight * 0.9f / BaseSize.Height);
+        return ((int)MathF.Round(BaseSize.Width * scale), (int)MathF.Round(BaseSize.Height * scale));
+    }
+
+    private void SaveScreenshot(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var pixels = Rlgl.ReadScreenPixels(w, h);
+        try
+        {
+            // The window has no use for alpha; a PNG of it is opaque.
+            for (var i = 3; i < w * h * 4; i += 4) pixels[i] = 255;
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Opaque);
+            using var bitmap = new SKBitmap();
+            bitmap.InstallPixels(info, (IntPtr)pixels, info.RowBytes);
+            using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            using var stream = File.Create(file);
+            data.SaveTo(stream);
+            Log.Info($"Screenshot saved to {file} ({w} x {h})");
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        if (level >= (int)TraceLogLevel.Error) Log.Error(message);
+        else if (level == (int)TraceLogLevel.Warning) Log.Warning(message);
+        else Log.Info(message);
+    }
+}

@@ -1,0 +1,231 @@
+using System.Collections.Concurrent;
+
+namespace ThirtyTricks.Engine.Desktop;
+
+/// <summary>A sprite's pixels on the GPU, rasterised at <see cref="Scale"/> pixels per sprite unit.</summary>
+public readonly record struct SpriteTexture(uint Id, int Width, int Height, float Scale);
+
+/// <summary>
+/// The sprites' textures, rasterised at the scale they are drawn at. A sprite drawn at a scale no
+/// texture fits (within about 25%) is queued for rasterising on worker threads; the main thread uploads
+/// the result a frame or so later and, meanwhile, draws the nearest texture it has, or nothing.
+/// Textures not used for a while go when the budget is exceeded, or when the sprite has a newer one.
+/// </summary>
+public sealed class SpriteTextures : IDisposable
+{
+    /// <summary>Scales are rasterised in steps of a quarter octave (about 19%), rounded up so pictures stay sharp.</summary>
+    public static float Bucket(float scale) => MathF.Pow(2f, MathF.Ceiling(MathF.Log2(System.Math.Max(scale, MinScale)) * 4f - 1e-4f) / 4f);
+
+    /// <summary>Whether a texture rasterised at <paramref name="textureScale"/> is good for drawing at <paramref name="needed"/>.</summary>
+    public static bool Fits(float textureScale, float needed)
+    {
+        var r = textureScale / System.Math.Max(needed, MinScale);
+        return r >= 0.8f && r <= 1.5f;
+    }
+
+    private const float MinScale = 1f / 64f;
+
+    /// <summary>Frames a texture may go unused before it may be let go.</summary>
+    private const int IdleFrames = 120;
+
+    private readonly Func<RasterImage, uint> _upload;
+    private readonly Action<uint> _unload;
+    private readonly long _budgetBytes;
+    private readonly BlockingCollection<Job> _jobs = new();
+    private readonly ConcurrentQueue<(Slot slot, float scale, RasterImage? image, string? error)> _done = new();
+    private readonly List<Slot> _slots = new();
+    private readonly Thread[] _workers;
+    private long _bytes;
+    private int _pending;
+    private long _frame;
+
+    public SpriteTextures(Func<RasterImage, uint> upload, Action<uint> unload, int workers, long budgetBytes = 256L << 20)
+    {
+        _upload = upload;
+        _unload = unload;
+        _budgetBytes = budgetBytes;
+        _workers = new Thread[System.Math.Max(1, workers)];
+        for (var i = 0; i < _workers.Length; i++)
+        {
+            _workers[i] = new Thread(Work) { IsBackground = true, Name = $"sprite rasteriser {i + 1}" };
+            _workers[i].Start();
+        }
+    }
+
+    /// <summary>Rasterisations queued or running.</summary>
+    public int Pending => Volatile.Read(ref _pending);
+
+    /// <summary>Bytes of texture memory held.</summary>
+    public long Bytes => _bytes;
+
+    /// <summary>
+    /// The texture to draw a sprite with at <paramref name="scale"/> pixels per sprite unit: the best one
+    /// held, or null when there is none yet. Queues a rasterisation when none fits the scale.
+    /// </summary>
+    public SpriteTexture? Get(Sprite sprite, float scale)
+    {
+        var slot = SlotOf(sprite);
+        if (slot.Failed) return null;
+        slot.Needed = scale;
+        Entry? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var e in slot.Entries)
+        {
+            var d = MathF.Abs(MathF.Log(e.Texture.Scale / System.Math.Max(scale, MinScale)));
+            if (d < bestDistance) (best, bestDistance) = (e, d);
+        }
+        if (best is null || !Fits(best.Texture.Scale, scale)) Request(slot, Bucket(scale));
+        if (best is null) return null;
+        best.LastUsed = _frame;
+        return best.Texture;
+    }
+
+    /// <summary>Rasterises a sprite ahead of its first drawing, at the scale it will probably be drawn at.</summary>
+    public void Prewarm(Sprite sprite, float scale)
+    {
+        var slot = SlotOf(sprite);
+        if (slot.Failed || slot.Entries.Exists(e => Fits(e.Texture.Scale, scale))) return;
+        if (slot.Needed <= 0) slot.Needed = scale;
+        Request(slot, Bucket(scale));
+    }
+
+    /// <summary>Once a frame, on the main thread: uploads finished rasterisations and lets idle textures go.</summary>
+    public void Update(long frame)
+    {
+        _frame = frame;
+        while (_done.TryDequeue(out var d)) Finish(d.slot, d.scale, d.image, d.error);
+        if (frame % 30 == 0) Trim();
+    }
+
+    /// <summary>Waits until nothing is queued (uploading as results come), or the time is up; false then.</summary>
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            Update(_frame);
+            if (Pending == 0 && _done.IsEmpty) return true;
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(2);
+        }
+    }
+
+    public void Dispose()
+    {
+        _jobs.CompleteAdding();
+        foreach (var w in _workers) w.Join();
+        foreach (var slot in _slots)
+        {
+            foreach (var e in slot.Entries) _unload(e.Texture.Id);
+            slot.Entries.Clear();
+            slot.Sprite.RendererData = null;
+        }
+        _slots.Clear();
+        _bytes = 0;
+    }
+
+    private Slot SlotOf(Sprite sprite)
+    {
+        if (sprite.RendererData is Slot s) return s;
+        s = new Slot(sprite);
+        sprite.RendererData = s;
+        _slots.Add(s);
+        return s;
+    }
+
+    private void Request(Slot slot, float bucket)
+    {
+        if (!slot.Queued.Add(bucket)) return;
+        Interlocked.Increment(ref _pending);
+        _jobs.Add(new Job(slot, bucket, slot.Sprite.FilePath, slot.Sprite.width, slot.Sprite.height));
+    }
+
+    private void Work()
+    {
+        foreach (var job in _jobs.GetConsumingEnumerable())
+        {
+            // A request overtaken by a newer scale (a sprite that zoomed on) is not worth the work.
+            if (!Fits(job.Scale, Volatile.Read(ref job.Slot.Needed)))
+            {
+                _done.Enqueue((job.Slot, job.Scale, null, null));
+                continue;
+            }
+            try
+            {
+                _done.Enqueue((job.Slot, job.Scale, SvgRasterizer.Rasterize(job.File, job.Width, job.Height, job.Scale), null));
+            }
+            catch (Exception e)
+            {
+                _done.Enqueue((job.Slot, job.Scale, null, e.Message));
+            }
+        }
+    }
+
+    private void Finish(Slot slot, float scale, RasterImage? image, string? error)
+    {
+        slot.Queued.Remove(scale);
+        Interlocked.Decrement(ref _pending);
+        if (error is not null)
+        {
+            if (!slot.Failed) Log.Error($"Cannot draw sprite \"{slot.Sprite.path}\": {error}");
+            slot.Failed = true;
+            return;
+        }
+        if (image is null || !_slots.Contains(slot)) return;
+        var id = _upload(image);
+        var bytes = (long)image.Width * image.Height * 4;
+        slot.Entries.Add(new Entry(new SpriteTexture(id, image.Width, image.Height, scale), bytes) { LastUsed = _frame });
+        _bytes += bytes;
+    }
+
+    private void Trim()
+    {
+        foreach (var slot in _slots)
+        {
+            if (slot.Entries.Count < 2) continue;
+            // A texture of another scale than the one in use is kept a little while (the sprite may zoom back), then let go.
+            var newest = slot.Entries.Max(e => e.LastUsed);
+            slot.Entries.RemoveAll(e =>
+            {
+                if (e.LastUsed == newest || _frame - e.LastUsed < IdleFrames) return false;
+                Release(e);
+                return true;
+            });
+        }
+        while (_bytes > _budgetBytes)
+        {
+            Entry? oldest = null;
+            Slot? owner = null;
+            foreach (var slot in _slots)
+                foreach (var e in slot.Entries)
+                    if (_frame - e.LastUsed >= IdleFrames && (oldest is null || e.LastUsed < oldest.LastUsed)) (oldest, owner) = (e, slot);
+            if (oldest is null) break;
+            owner!.Entries.Remove(oldest);
+            Release(oldest);
+        }
+    }
+
+    private void Release(Entry e)
+    {
+        _unload(e.Texture.Id);
+        _bytes -= e.Bytes;
+    }
+
+    private sealed class Slot(Sprite sprite)
+    {
+        public readonly Sprite Sprite = sprite;
+        public readonly List<Entry> Entries = new();
+        public readonly HashSet<float> Queued = new();
+        public float Needed;
+        public bool Failed;
+    }
+
+    private sealed class Entry(SpriteTexture texture, long bytes)
+    {
+        public readonly SpriteTexture Texture = texture;
+        public readonly long Bytes = bytes;
+        public long LastUsed;
+    }
+
+    private sealed record Job(Slot Slot, float Scale, string File, float Width, float Height);
+}
