@@ -1,1 +1,64 @@
-return 0;
+using ThirtyTricks.Desktop;
+using ThirtyTricks.Engine;
+using ThirtyTricks.Engine.Desktop;
+
+// The executable: reads the command line, sets up the application's folders and services, opens the
+// window (or runs headless) and hands the host to the game's start-up.
+var (options, error) = CommandLine.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine($"thirty-tricks: {error}\n");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+IGameStartup startup = new TestSceneStartup();
+var launch = new GameLaunch(options.Channel, options.Level);
+
+Application.persistentDataPath = Path.GetFullPath(options.DataDir ?? Application.DefaultDataPath());
+Directory.CreateDirectory(Application.persistentDataPath);
+Log.OpenFile(Path.Combine(Application.persistentDataPath, "log.txt"));
+Application.systemLanguage = options.Language ?? Locale.FromEnvironment(Environment.GetEnvironmentVariable);
+Application.UrlOpener = new XdgUrlOpener();
+Log.Info($"Thirty Tricks: data in {Application.persistentDataPath}, language {Application.systemLanguage}");
+
+if (options.Headless)
+{
+    using var headless = new HeadlessHost();
+    startup.Start(headless.Host, launch);
+    headless.Step(options.Frames!.Value);
+    Log.Info($"Ran {options.Frames} frames headless, {Log.ErrorCount} errors logged");
+    return Log.ErrorCount == 0 ? 0 : 1;
+}
+
+if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+{
+    Console.Error.WriteLine(problem);
+    return 1;
+}
+
+using var window = DesktopWindow.Open(new WindowOptions
+{
+    Title = "Thirty Tricks",
+    Size = options.WindowSize,
+    Fullscreen = options.Fullscreen,
+    FontsFolder = Path.Combine(Resources.Root, "Fonts"),
+});
+var audio = RaylibAudioDevice.Open();
+try
+{
+    var host = new GameHost(window, window, audio);
+    startup.Start(host, launch);
+    var code = window.Run(host, options.Frames, options.Screenshot);
+    host.Shutdown();
+    return code;
+}
+finally
+{
+    (audio as IDisposable)?.Dispose();
+}
