@@ -1,0 +1,65 @@
+using System.Diagnostics;
+
+namespace ThirtyTricks.Desktop.Tests;
+
+/// <summary>
+/// An Xvfb server of its own on a free display number, with a screen of the size asked for, ended when
+/// disposed. <see cref="Missing"/> says why there is none on this machine.
+/// </summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process _server;
+
+    public string Name { get; }
+
+    /// <summary>Null when Xvfb can be started, else the reason tests that need a display are skipped.</summary>
+    public static string? Missing =>
+        Run.Exists("Xvfb") ? null : "Xvfb is not installed (apt-get install xvfb xauth xdotool imagemagick): end-to-end window tests skipped";
+
+    public VirtualDisplay(int width, int height)
+    {
+        var number = FreeNumber();
+        Name = ":" + number;
+        var info = new ProcessStartInfo("Xvfb")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { Name, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
+        _server = Process.Start(info)!;
+        _server.BeginOutputReadLine();
+        _server.BeginErrorReadLine();
+        var socket = $"/tmp/.X11-unix/X{number}";
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists(socket))
+        {
+            if (_server.HasExited || DateTime.UtcNow > until)
+            {
+                Dispose();
+                throw new InvalidOperationException($"Xvfb did not start on {Name}");
+            }
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>The environment for a program shown on this display.</summary>
+    public Dictionary<string, string?> Environment => new() { ["DISPLAY"] = Name, ["WAYLAND_DISPLAY"] = null };
+
+    public void Dispose()
+    {
+        if (!_server.HasExited)
+        {
+            _server.Kill();
+            _server.WaitForExit();
+        }
+        _server.Dispose();
+    }
+
+    private static int FreeNumber()
+    {
+        // Spread over a range so parallel runs on one machine rarely try the same number.
+        for (var n = 50 + System.Environment.ProcessId % 400; ; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+    }
+}
