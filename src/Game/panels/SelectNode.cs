@@ -1,0 +1,132 @@
+using System.Numerics;
+using ThirtyTricks.Engine;
+
+namespace ThirtyTricks.Game;
+
+/// <summary>
+/// The level select, opened from the title's start button: one tile per level on pages side by side
+/// in a scroll view, two arrows that move a page at a time, and a row of page markers. Tiles are set
+/// up once, from the records as saved when the panel is built.
+/// </summary>
+public class SelectNode : Node
+{
+    private const float PageMoveSeconds = 0.1f;
+
+    /// <summary>Moves one page back, towards the first.</summary>
+    public GameObject? rightBtn;
+
+    /// <summary>Moves one page on, towards the last.</summary>
+    public GameObject? leftBtn;
+
+    /// <summary>Its content holds the tiles; paging moves the content's local x.</summary>
+    public ScrollRect? levelPanel;
+
+    /// <summary>The content's local x for each page, the first page first.</summary>
+    public List<float> levelPanelList = new();
+
+    /// <summary>The tiles, in level order.</summary>
+    public List<SelectItem?> levelItemList = new();
+
+    /// <summary>Page markers: entry i is shown while page i is.</summary>
+    public List<GameObject?> selectIconList = new();
+
+    private GameObject? curIcon;
+    private SelectItem? curLevelItem;
+
+    /// <summary>The page marker shown; setting it hides the one before.</summary>
+    private GameObject? CurIcon
+    {
+        get => curIcon;
+        set
+        {
+            curIcon.Alive()?.SetActive(false);
+            curIcon = value;
+            curIcon.Alive()?.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// The selected tile. Choosing another tile moves the highlight to it; choosing the selected one
+    /// again opens its level (which replaces the title, and this panel with it).
+    /// </summary>
+    public SelectItem? CurLevelItem
+    {
+        get => curLevelItem;
+        set
+        {
+            if (value is null)
+            {
+                curLevelItem.Alive()?.SelectEffect(false);
+                curLevelItem = null;
+            }
+            else if (value != curLevelItem)
+            {
+                curLevelItem.Alive()?.SelectEffect(false);
+                curLevelItem = value;
+                value.SelectEffect(true);
+            }
+            else if (value.LevelData is { } level)
+            {
+                FrameManager.Instance.OpenFrame(UtilPath.frameLv + level.id.ToString(System.Globalization.CultureInfo.InvariantCulture), true,
+                    static () => FrameManager.Instance.CurrentFrame?.ksAnim.Alive()?.Play());
+            }
+        }
+    }
+
+    private RectTransform? Content => levelPanel.Alive()?.content.Alive();
+
+    public override void Init()
+    {
+        base.Init();
+        gameObject.SetActive(false);
+        if (leftBtn.IsAlive()) UIEventListener.Get(leftBtn, AudioSoundType.None).onClick = () => MoveTo(false);
+        if (rightBtn.IsAlive()) UIEventListener.Get(rightBtn, AudioSoundType.None).onClick = () => MoveTo(true);
+        if (selectIconList.Count > 0) CurIcon = selectIconList[0];
+        var levels = DataManage.Instance.levelList;
+        for (var i = 0; i < levels.Count && i < levelItemList.Count; i++)
+            levelItemList[i].Alive()?.Init(levels[i], this);
+    }
+
+    public override void Open()
+    {
+        base.Open();
+        if (Content is not { } content) return;
+        content.localPosition = Vector3.Zero;
+        ShowArrows(content.localPosition.X >= 0, content.localPosition.X < 0);
+        // The content is back at the first page, so is its marker.
+        if (selectIconList.Count > 0) CurIcon = selectIconList[0];
+    }
+
+    public override void Close(bool isOpenLast)
+    {
+        base.Close(isOpenLast);
+        CurLevelItem = null;
+    }
+
+    /// <summary>One page back (<paramref name="isOn"/>) or on; from a position between pages, paging starts over at the first.</summary>
+    private void MoveTo(bool isOn)
+    {
+        if (Content is not { } content || levelPanelList.Count == 0) return;
+        var position = content.localPosition;
+        var i = levelPanelList.IndexOf(position.X) + (isOn ? -1 : 1);
+        var last = levelPanelList.Count - 1;
+        i = i < 1 ? 0 : i >= last ? last : i;
+        ShowArrows(i != last, i != 0);
+
+        var move = GameTool.GetCom<CommonAnimation>(content.gameObject);
+        move.time = PageMoveSeconds;
+        move.point = true;
+        move.pointList.Clear();
+        move.pointList.Add(position);
+        move.pointList.Add(new Vector3(levelPanelList[i], position.Y, 0));
+        var marker = i < selectIconList.Count ? selectIconList[i] : null;
+        move.pointEndAction = () => CurIcon = marker;
+        move.Play();
+    }
+
+    private void ShowArrows(bool on, bool back)
+    {
+        leftBtn.Alive()?.SetActive(on);
+        rightBtn.Alive()?.SetActive(back);
+    }
+}
