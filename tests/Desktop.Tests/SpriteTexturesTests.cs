@@ -1,0 +1,118 @@
+using ThirtyTricks.Engine;
+using ThirtyTricks.Engine.Desktop;
+
+namespace ThirtyTricks.Desktop.Tests;
+
+/// <summary>The sprite cache with the GPU stood in for by a list of uploads; rasterising is real.</summary>
+public sealed class SpriteTexturesTests : IDisposable
+{
+    private readonly List<(uint id, int w, int h)> _uploads = new();
+    private readonly List<uint> _unloads = new();
+    private readonly SpriteTextures _cache;
+    private readonly string _folder = Directory.CreateTempSubdirectory("sprite-cache-").FullName;
+    private uint _next = 1;
+
+    public SpriteTexturesTests()
+    {
+        _cache = new SpriteTextures(image =>
+        {
+            _uploads.Add((_next, image.Width, image.Height));
+            return _next++;
+        }, _unloads.Add, workers: 2, budgetBytes: 1 << 20);
+    }
+
+    public void Dispose()
+    {
+        _cache.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private Sprite Svg(string name, string body = """<rect width="100" height="50" fill="#ff0000"/>""")
+    {
+        var file = Path.Combine(_folder, name + ".svg");
+        File.WriteAllText(file, $"""<svg xmlns="http://www.w3.org/2000/svg" width="100" height="50" viewBox="0 0 100 50">{body}</svg>""");
+        return new Sprite("Sprites/" + name, file, 100, 50);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.72f, 0.8409f)]
+    [InlineData(1.41f, 1.4142f)]
+    [InlineData(1.44f, 1.6818f)]
+    [InlineData(2f, 2f)]
+    public void Scales_are_rasterised_in_quarter_octaves_rounded_up(float scale, float bucket) =>
+        Assert.Equal(bucket, SpriteTextures.Bucket(scale), 3);
+
+    [Theory]
+    [InlineData(1f, 1f, true)]
+    [InlineData(1f, 1.2f, true)]     // a little blurrier
+    [InlineData(1f, 1.3f, false)]    // drawn 30% larger than rasterised: redo
+    [InlineData(1.4f, 1f, true)]
+    [InlineData(1.6f, 1f, false)]    // drawn much smaller: redo, sharper and smaller
+    public void A_texture_fits_while_the_drawn_scale_stays_within_a_quarter(float texture, float needed, bool fits) =>
+        Assert.Equal(fits, SpriteTextures.Fits(texture, needed));
+
+    [Fact]
+    public void A_sprite_shows_once_rasterised_and_keeps_its_old_texture_until_a_new_scale_is_ready()
+    {
+        var sprite = Svg("red");
+        Assert.Null(_cache.Get(sprite, 1f));
+        Assert.True(_cache.WaitIdle(TimeSpan.FromSeconds(20)));
+        var first = _cache.Get(sprite, 1f)!.Value;
+        Assert.Equal((100, 50, 1f), (first.Width, first.Height, first.Scale));
+
+        // Twice the size: the small texture is drawn until the sharp one arrives.
+        Assert.Equal(first, _cache.Get(sprite, 2f));
+        Assert.True(_cache.WaitIdle(TimeSpan.FromSeconds(20)));
+        var sharp = _cache.Get(sprite, 2f)!.Value;
+        Assert.Equal((200, 100), (sharp.Width, sharp.Height));
+        Assert.Equal(2, _uploads.Count);
+
+        // Asking again at nearly the same scale rasterises nothing more.
+        _cache.Get(sprite, 1.9f);
+        Assert.True(_cache.WaitIdle(TimeSpan.FromSeconds(20)));
+        Assert.Equal(2, _uploads.Count);
+    }
+
+    [Fact]
+    public void Textures_of_a_scale_no_longer_drawn_are_let_go_after_a_while()
+    {
+        var sprite = Svg("red");
+        _cache.Get(sprite, 1f);
+        _cache.WaitIdle(TimeSpan.FromSeconds(20));
+        _cache.Get(sprite, 2f);
+        _cache.WaitIdle(TimeSpan.FromSeconds(20));
+        for (var frame = 1; frame <= 240; frame++)
+        {
+            _cache.Update(frame);
+            _cache.Get(sprite, 2f);
+        }
+        Assert.Equal([_uploads[0].id], _unloads);
+        Assert.Equal(200L * 100 * 4, _cache.Bytes);
+    }
+
+    [Fact]
+    public void A_broken_file_is_logged_once_and_draws_nothing()
+    {
+        var file = Path.Combine(_folder, "broken.svg");
+        File.WriteAllText(file, "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect");
+        var sprite = new Sprite("Sprites/broken", file, 10, 10);
+        var errors = new List<string>();
+        Log.Sink = l => { if (l.Contains("ERROR")) errors.Add(l); };
+        try
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Assert.Null(_cache.Get(sprite, 1f));
+                _cache.WaitIdle(TimeSpan.FromSeconds(20));
+            }
+        }
+        finally
+        {
+            Log.Sink = null;
+        }
+        Assert.Single(errors);
+        Assert.Contains("Sprites/broken", errors[0]);
+        Assert.Empty(_uploads);
+    }
+}
