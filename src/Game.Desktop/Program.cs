@@ -1,4 +1,5 @@
 using ThirtyTricks.Desktop;
+using ThirtyTricks.Desktop.Plugin;
 using ThirtyTricks.Engine;
 using ThirtyTricks.Engine.Desktop;
 
@@ -17,7 +18,7 @@ if (options.Help)
     return 0;
 }
 
-IGameStartup startup = new TestSceneStartup();
+IGameStartup startup = new ThirtyTricksStartup();
 var launch = new GameLaunch(options.Channel, options.Level);
 
 Application.persistentDataPath = Path.GetFullPath(options.DataDir ?? Application.DefaultDataPath());
@@ -26,6 +27,10 @@ Log.OpenFile(Path.Combine(Application.persistentDataPath, "log.txt"));
 Application.systemLanguage = options.Language ?? Locale.FromEnvironment(Environment.GetEnvironmentVariable);
 Application.UrlOpener = new XdgUrlOpener();
 Log.Info($"Thirty Tricks: data in {Application.persistentDataPath}, language {Application.systemLanguage}");
+
+// The maker's plug-in does not exist on the desktop: its stand-in answers the game's calls into it.
+using var plugin = new DesktopPlugin(launch.Channel ?? DesktopPlugin.DefaultChannel, Application.persistentDataPath);
+plugin.Register();
 
 if (options.Headless)
 {

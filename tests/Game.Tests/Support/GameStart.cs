@@ -18,15 +18,22 @@ internal static class GameStart
     }
 
     /// <summary>
-    /// An asset folder of the test's own holding the game's real start-up scene and tap ripple, a bare
-    /// title frame unless the test gives one, and the test's files.
+    /// An asset folder of the test's own holding the game's real start-up scene, tap ripple and tables, a
+    /// bare title frame unless the test gives one, and the test's files.
     /// </summary>
     public static TempAssets ShellAssets(params (string path, string text)[] files)
     {
         var assets = new TempAssets(files);
-        foreach (var shared in new[] { "Templates/Scenes/Start.json", "Templates/Effect/ClickEffects.json" })
-            if (!File.Exists(Path.Combine(assets.Root, shared)))
-                assets.Add(shared, File.ReadAllText(Path.Combine(TestRun.AssetsRoot, shared)));
+        var shared = new[] { "Templates/Scenes/Start.json", "Templates/Effect/ClickEffects.json" }
+            .Concat(Directory.GetFiles(Path.Combine(TestRun.AssetsRoot, "Config")).Select(f => "Config/" + Path.GetFileName(f)));
+        foreach (var path in shared)
+        {
+            var copy = Path.Combine(assets.Root, path);
+            if (File.Exists(copy)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(Path.Combine(TestRun.AssetsRoot, path), copy);
+        }
+        Resources.Root = assets.Root; // forgets what was looked for before the copies
         if (!File.Exists(Path.Combine(assets.Root, "Templates/Frames/MainFrame.json")))
             assets.Add("Templates/Frames/MainFrame.json", BareTitleFrame);
         return assets;
