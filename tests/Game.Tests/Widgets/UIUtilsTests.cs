@@ -5,12 +5,21 @@ namespace ThirtyTricks.Game.Tests.Widgets;
 
 public sealed class UIUtilsTests : IDisposable
 {
-    private readonly WidgetGame _w = new(WidgetGame.Template("Dialog", """
-        { "name": "Dialog", "rect": { "size": [400, 300] },
-          "components": [{ "type": "Image" }],
-          "children": [{ "name": "Buttons", "rect": { "size": [400, 100] },
-            "children": [{ "name": "Ok", "rect": { "size": [120, 60] }, "components": [{ "type": "Image" }] }] }] }
-        """));
+    private readonly WidgetGame _w = new(
+        WidgetGame.Template("Dialog", """
+            { "name": "Dialog", "rect": { "size": [400, 300] },
+              "components": [{ "type": "Image" }],
+              "children": [{ "name": "Buttons", "rect": { "size": [400, 100] },
+                "children": [{ "name": "Ok", "rect": { "size": [120, 60] }, "components": [{ "type": "Image" }] }] }] }
+            """),
+        ("Templates/Frames/Levels/Lv_1.json", Level("Lv_1")),
+        ("Templates/Frames/Levels/Lv_2.json", Level("Lv_2")));
+
+    private static string Level(string name) => $$"""
+        { "name": "{{name}}", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] },
+          "components": [{ "type": "LevelFrame", "ksAnim": { "ref": "ksAnim" } }],
+          "children": [{ "name": "ksAnim", "active": false, "components": [{ "type": "MyAnimEvent" }] }] }
+        """;
 
     public void Dispose() => _w.Dispose();
 
@@ -154,4 +163,52 @@ public sealed class UIUtilsTests : IDisposable
     [InlineData(-90, 0, -1)]
     public void An_angle_in_degrees_gives_its_unit_vector(float angle, float x, float y) =>
         Assert.True(VectorMath.Approximately(new Vector2(x, y), UIUtils.AngleToVector2D(angle)));
+
+    [Fact]
+    public void A_delayed_fade_takes_ten_steps_of_real_time_then_hides_the_panel_with_its_alpha_restored()
+    {
+        FrameManager.Instance.OpenFrame("Lv_1", true, null);
+        _w.Game.Step();
+        var panel = _w.Pad("Panel", new Vector2(200, 200), parent: _w.Driver.Find("Canvas/Lv_1"));
+        var done = 0;
+        Time.timeScale = 0; // real time: a paused game still fades
+
+        UIUtils.DelayDesOrDisObject(panel, 1, isDestroy: false, isFadeOut: true, ua: () => done++);
+        var group = panel.GetComponent<CanvasGroup>()!;
+        Assert.False(group.blocksRaycasts);
+        _w.Game.StepSeconds(0.55f);
+        Assert.InRange(group.alpha, 0.3f, 0.6f);
+        Assert.True(panel.activeSelf);
+        Assert.Equal(0, done);
+
+        _w.Game.StepSeconds(0.7f);
+        Assert.False(panel.activeSelf);
+        Assert.False(panel.IsDestroyed);
+        Assert.True(group.IsDestroyed); // it was attached for the fade
+        Assert.Equal(1, done);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_delayed_destroy_waits_in_real_time_and_ends_with_the_level_it_runs_on()
+    {
+        FrameManager.Instance.OpenFrame("Lv_1", true, null);
+        _w.Game.Step();
+        var first = _w.Pad("First", new Vector2(100, 100), parent: _w.Driver.Find("Canvas/Lv_1"));
+        var keeper = _w.Pad("Keeper", new Vector2(100, 100));
+        var done = new List<string>();
+
+        UIUtils.DelayDesOrDisObject(first, 0.5f, ua: () => done.Add("first"));
+        _w.Game.StepSeconds(0.45f);
+        Assert.False(first.IsDestroyed);
+        _w.Game.StepSeconds(0.1f);
+        Assert.True(first.IsDestroyed);
+
+        UIUtils.DelayDesOrDisObject(keeper, 0.5f, ua: () => done.Add("keeper"));
+        FrameManager.Instance.OpenFrame("Lv_2", true, null);
+        _w.Game.StepSeconds(1);
+
+        Assert.Equal(["first"], done);
+        Assert.False(keeper.IsDestroyed);
+    }
 }
