@@ -63,6 +63,7 @@ public sealed class GameTestHost : IDisposable
         MyTimeManager.timers.Clear();
         MQSchedule.SP = new MQSchedule();
         MQEventManager.SP = new MQEventManager();
+        Plugin.FakePlugin.Install();
 
         // The preferences keep what they read for their folder; pointing them at another folder for a
         // moment makes them read this one afresh.

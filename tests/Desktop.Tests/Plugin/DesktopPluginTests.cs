@@ -1,0 +1,306 @@
+using System.Text.Json;
+using Moriq;
+using ThirtyTricks.Desktop.Plugin;
+using ThirtyTricks.Engine;
+using ThirtyTricks.Game;
+
+namespace ThirtyTricks.Desktop.Tests.Plugin;
+
+public sealed class DesktopPluginTests : IDisposable
+{
+    private const string Video = "rewardedvideo";
+    private readonly PluginRun _run = new();
+    private readonly RecordingAdsListener _listener = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private MQADSPlugin StartAds(string config = PluginRun.AdsConfig)
+    {
+        MQPluginSDKMgr.InitADS(config, 1f);
+        MQPluginSDKMgr.ADSListener = _listener;
+        var ads = MQPluginSDKMgr.MQADSPlugin!;
+        foreach (var id in new[] { "banner", "rect", "interstitial", Video })
+        {
+            ads.Create(id);
+            ads.LoadAds(id);
+        }
+        return ads;
+    }
+
+    private string OverlayPath(string rest) => $"{PluginOverlay.ObjectName}/{rest}";
+
+    [Fact]
+    public void The_channel_is_the_one_given_and_by_default_a_store_build_with_every_feature()
+    {
+        Assert.Equal("googleplay", MQPluginSDKMgr.ChannelName);
+        Assert.Contains(DesktopPlugin.DefaultChannel, DesktopPlugin.Channels);
+        Assert.NotEqual("review", DesktopPlugin.DefaultChannel);
+    }
+
+    [Fact]
+    public void Nothing_loads_or_has_permission_before_consent_and_loads_start_when_it_is_given()
+    {
+        var ads = StartAds();
+        _run.Settle();
+
+        Assert.Empty(_listener.Calls);
+        Assert.False(ads.IsPermission(Video));
+        Assert.False(ads.AdsIsReady(Video));
+        Assert.Equal(DesktopAds.State.WaitingForConsent, _run.Plugin.Ads!.StateOf(Video));
+
+        MQPluginSDKMgr.AgreeUserAgreement();
+        _run.Settle();
+
+        Assert.Equal(["loaded banner", "loaded rect", "loaded interstitial", "loaded rewardedvideo"], _listener.Calls);
+        Assert.True(ads.IsPermission(Video));
+        Assert.True(ads.AdsIsReady(Video));
+    }
+
+    [Fact]
+    public void Callbacks_made_on_the_plugin_thread_reach_the_game_only_at_the_next_frame_on_the_main_thread()
+    {
+        var ads = StartAds();
+        MQPluginSDKMgr.AgreeUserAgreement();
+
+        Assert.True(_run.Plugin.Worker.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.Empty(_listener.Calls);
+        Assert.True(ads.AdsIsReady("banner"));
+        _run.Host.Step();
+
+        Assert.Equal(4, _listener.Calls.Count);
+        Assert.DoesNotContain(_listener.Calls, c => c.Contains("off the main thread"));
+    }
+
+    [Fact]
+    public void A_load_without_fill_reports_the_failure_and_a_later_load_can_fill()
+    {
+        _run.Rolls.Enqueue(0); // banner
+        _run.Rolls.Enqueue(0); // rect
+        _run.Rolls.Enqueue(0); // interstitial
+        _run.Rolls.Enqueue(0.95); // the video: above its fill rate of 0.9
+        var ads = StartAds();
+        MQPluginSDKMgr.AgreeUserAgreement();
+        _run.Settle();
+
+        Assert.Equal("failed rewardedvideo: no fill", _listener.Calls[^1]);
+        Assert.False(ads.AdsIsReady(Video));
+
+        ads.LoadAds(Video);
+        _run.Settle();
+
+        Assert.Equal("loaded rewardedvideo", _listener.Calls[^1]);
+        Assert.True(ads.AdsIsReady(Video));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rewarded_video_counts_down_and_rewards_only_when_watched_to_the_end(bool watched)
+    {
+        var ads = StartAds();
+        MQPluginSDKMgr.AgreeUserAgreement();
+        _run.Settle();
+        var before = _listener.Calls.Count;
+
+        ads.ShowAds(Video);
+        _run.Settle();
+        var root = OverlayPath("FullScreenAd/RewardedVideo rewardedvideo");
+        Assert.True(_run.Driver.IsShown(root));
+        Assert.Contains("Reward in 5", _run.Driver.Texts());
+        Assert.Contains("AD", _run.Driver.Texts());
+        Assert.False(ads.AdsIsReady(Video));
+
+        _run.StepSeconds(watched ? 5.1f : 2f);
+        if (watched) Assert.Contains("Reward earned!", _run.Driver.Texts());
+        else Assert.Contains("Reward in 3", _run.Driver.Texts());
+        _run.Driver.Tap(root + "/Close");
+        _run.Settle();
+
+        Assert.False(_run.Driver.IsShown(root));
+        Assert.Null(_run.Plugin.Overlay.VideoSecondsLeft);
+        string[] expected = watched
+            ? ["started rewardedvideo", "opened rewardedvideo", "completed rewardedvideo", "rewarded rewardedvideo complete", "closed rewardedvideo"]
+            : ["started rewardedvideo", "opened rewardedvideo", "rewarded rewardedvideo skip", "closed rewardedvideo"];
+        Assert.Equal(expected, _listener.Calls.Skip(before));
+
+        ads.LoadAds(Video);
+        _run.Settle();
+        Assert.True(ads.AdsIsReady(Video));
+    }
+
+    [Fact]
+    public void The_interstitial_covers_the_game_until_skipped_and_is_used_up()
+    {
+        var ads = StartAds();
+        MQPluginSDKMgr.AgreeUserAgreement();
+        _run.Settle();
+
+        ads.ShowAds("interstitial");
+        _run.Settle();
+        var root = OverlayPath("FullScreenAd/Interstitial interstitial");
+        Assert.True(_run.Driver.IsShown(root));
+        _run.Driver.Tap(root + "/Card/Skip");
+        _run.Settle();
+
+        Assert.False(_run.Driver.IsShown(root));
+        Assert.Equal(["opened interstitial", "closed interstitial"], _listener.Calls.Skip(4));
+        Assert.False(ads.AdsIsReady("interstitial"));
+    }
+
+    [Fact]
+    public void The_banner_shows_at_the_bottom_once_loaded_and_the_rect_ad_where_the_game_puts_it()
+    {
+        var ads = StartAds();
+        ads.ShowAds("banner");
+        ads.ShowAds("rect");
+        ads.ForceUpdatePosition("rect", 375, 300);
+        _run.Settle();
+        Assert.False(_run.Driver.IsShown(OverlayPath("Ads/Banner banner")));
+
+        MQPluginSDKMgr.AgreeUserAgreement();
+        _run.Settle(2);
+
+        var banner = _run.Driver.Find(OverlayPath("Ads/Banner banner"));
+        Assert.True(_run.Driver.IsShown(OverlayPath("Ads/Banner banner")));
+        var corners = new System.Numerics.Vector2[4];
+        banner.transform.GetWorldCorners(corners);
+        var bottom = System.Numerics.Vector2.Transform(corners[0], Canvas.Of(banner)!.WorldToScreen);
+        Assert.Equal(0, bottom.Y, 1);
+        var rect = TestDriver.ScreenCenterOf(_run.Driver.Find(OverlayPath("Ads/Rect rect")));
+        Assert.Equal(375, rect.X, 1);
+        Assert.Equal(Screen.height - 300, rect.Y, 1);
+
+        ads.HideAds("banner");
+        _run.Settle();
+        Assert.False(_run.Driver.IsShown(OverlayPath("Ads/Banner banner")));
+        Assert.True(_run.Driver.IsShown(OverlayPath("Ads/Rect rect")));
+    }
+
+    [Fact]
+    public void The_native_dialog_answers_through_the_dialog_manager_by_its_buttons()
+    {
+        var answers = new List<bool>();
+        var ok = MQDialogManager.SP.ShowDialogOK("Quit?", "Leave the level?", "OK", "close", answers.Add);
+        var close = MQDialogManager.SP.ShowDialogClose("", "No RewardedVideo!", "close", answers.Add);
+        _run.Settle();
+        Assert.Contains("No RewardedVideo!", _run.Driver.Texts());
+
+        _run.Driver.Tap(OverlayPath($"Dialogs/Dialog {close.ID}/Card/Cancel"));
+        _run.Driver.Tap(OverlayPath($"Dialogs/Dialog {ok.ID}/Card/OK"));
+
+        Assert.Equal([false, true], answers);
+        Assert.DoesNotContain("No RewardedVideo!", _run.Driver.Texts());
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_dismissed_dialog_leaves_the_screen_and_answers_false_once()
+    {
+        var answers = new List<bool>();
+        var dialog = MQDialogManager.SP.ShowDialog("Tip", "Hello", answers.Add);
+        _run.Settle();
+        Assert.True(_run.Driver.IsShown(OverlayPath($"Dialogs/Dialog {dialog.ID}")));
+
+        dialog.Destroy();
+        _run.Settle();
+
+        Assert.False(_run.Driver.IsShown(OverlayPath($"Dialogs/Dialog {dialog.ID}")));
+        Assert.Equal([false], answers);
+    }
+
+    [Fact]
+    public void The_back_key_asks_before_quitting_and_asking_again_takes_the_question_back()
+    {
+        MQPluginSDKMgr.InitOtherSDK(PluginRun.OtherSdkConfig);
+
+        MQPluginSDKMgr.ExiteGame();
+        _run.Settle();
+        Assert.Contains("Leave the game?", _run.Driver.Texts());
+        MQPluginSDKMgr.ExiteGame();
+        _run.Settle(2);
+        Assert.DoesNotContain("Leave the game?", _run.Driver.Texts());
+
+        MQPluginSDKMgr.ExiteGame();
+        _run.Settle();
+        _run.Driver.Tap(OverlayPath("Dialogs/ExitDialog/Card/Stay"));
+        Assert.False(Application.QuitRequested);
+        MQPluginSDKMgr.ExiteGame();
+        _run.Settle();
+        _run.Driver.Tap(OverlayPath("Dialogs/ExitDialog/Card/Quit"));
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void Analytics_events_are_written_as_JSON_lines_once_the_agreement_is_accepted()
+    {
+        MQPluginSDKMgr.InitAnalysis(PluginRun.AnalyticsConfig);
+        EXAnalysis.Init(new EXAnalysisAdpater());
+        var file = Path.Combine(_run.DataFolder, "analytics.jsonl");
+
+        EXAnalysis.CustomEvent("解锁关卡 1");
+        _run.Settle();
+        Assert.False(File.Exists(file));
+
+        MQPluginSDKMgr.AgreeUserAgreement();
+        EXAnalysis.CustomEvent("解锁关卡 2");
+        EXAnalysis.CustomEvent("level", new Dictionary<string, object?> { ["tries"] = 3, ["result"] = "pass" });
+        _run.Settle();
+
+        var lines = File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal(["解锁关卡 2", "level"], lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal("googleplay", lines[0].GetProperty("channel").GetString());
+        Assert.Equal(3.0, lines[1].GetProperty("params").GetProperty("tries").GetDouble());
+        Assert.Equal("pass", lines[1].GetProperty("params").GetProperty("result").GetString());
+        Assert.Contains("解锁关卡 2", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void Other_sdk_calls_wait_for_the_agreement_and_are_then_recorded()
+    {
+        MQPluginSDKMgr.InitOtherSDK(PluginRun.OtherSdkConfig);
+        var file = Path.Combine(_run.DataFolder, "other-sdk.jsonl");
+
+        MQPluginSDKMgr.MQOtherSDKPlugin!.CustomMethod("Tap", "CheckRealNameInfoByUUID", ["0f8fad5b-d9cb-469f-a165-70867728950e"]);
+        _run.Settle();
+        Assert.False(File.Exists(file));
+
+        MQPluginSDKMgr.AgreeUserAgreement();
+        _run.Settle();
+
+        var line = JsonDocument.Parse(Assert.Single(File.ReadAllLines(file))).RootElement;
+        Assert.Equal("Tap", line.GetProperty("sdk").GetString());
+        Assert.Equal("CheckRealNameInfoByUUID", line.GetProperty("method").GetString());
+        Assert.Equal("0f8fad5b-d9cb-469f-a165-70867728950e", line.GetProperty("args")[0].GetString());
+    }
+
+    [Fact]
+    public void A_configuration_the_plugin_cannot_read_leaves_its_part_off_with_one_error()
+    {
+        MQPluginSDKMgr.InitADS("{ not json", 1f);
+
+        Assert.Null(_run.Plugin.Ads);
+        Assert.False(MQPluginSDKMgr.MQADSPlugin!.AdsIsReady(Video));
+        Assert.Equal(1, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_packaged_configuration_deciphers_with_the_deployment_key_and_the_plugin_reads_it()
+    {
+        var root = PluginRun.RepositoryRoot();
+        var key = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "assets/Config/Settings.json"))).RootElement.GetProperty("encryptKey").GetString()!;
+        foreach (var name in new[] { "MQADSCfg", "MQAnalyticsCfg", "MQOtherSDKCfg" })
+        {
+            var text = MQEncrypt.DecryptToString(File.ReadAllBytes(Path.Combine(root, $"assets/Config/{name}.bytes")), key);
+            Assert.Equal(File.ReadAllText(Path.Combine(root, $"assets-source/sdk/{name}.json")), text);
+        }
+
+        MQPluginSDKMgr.InitADS(File.ReadAllText(Path.Combine(root, "assets-source/sdk/MQADSCfg.json")), 1f);
+        MQPluginSDKMgr.InitOtherSDK(File.ReadAllText(Path.Combine(root, "assets-source/sdk/MQOtherSDKCfg.json")));
+        MQPluginSDKMgr.InitAnalysis(File.ReadAllText(Path.Combine(root, "assets-source/sdk/MQAnalyticsCfg.json")));
+
+        Assert.Equal(8, _run.Plugin.Ads!.Config.placements.Sum(p => p.ids.Count));
+        Assert.All(_run.Plugin.Ads.Config.promos, p => Assert.NotNull(Resources.LoadSprite("Sprites/" + p.sprite)));
+        Assert.Equal(["en", "jp", "zh"], _run.Plugin.OtherSdk!.Config.exitDialog.Keys.Order());
+        Assert.Equal(0, Log.ErrorCount);
+    }
+}
