@@ -17,6 +17,7 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
+    public bool TestScene { get; init; }
 }
 
 public static class CommandLine
@@ -40,6 +41,7 @@ public static class CommandLine
           --frames N           stop after N frames
           --screenshot FILE    save the last frame as a PNG and stop (after --frames N, default 60)
           --headless           run without a window, silently, on a virtual clock (needs --frames N)
+          --test-scene         show the drawing test scene instead of the game
 
         In the game: the mouse is your finger, Escape is the back key.
         """;
@@ -72,6 +74,7 @@ public static class CommandLine
                     "--frames" => o with { Frames = Positive(arg, Value()) },
                     "--screenshot" => o with { Screenshot = Value() },
                     "--headless" => o with { Headless = true },
+                    "--test-scene" => o with { TestScene = true },
                     _ => throw new FormatException($"unknown option {arg}"),
                 };
             }

@@ -14,7 +14,10 @@ public interface IGameStartup
     void Start(GameHost host, GameLaunch launch);
 }
 
-/// <summary>Stands in for the game until its title frame exists: shows the desktop test scene.</summary>
+/// <summary>
+/// Shows the desktop test scene instead of the game (--test-scene): the drawing's own reference, which
+/// the end-to-end window test photographs, independent of how the game's screens change.
+/// </summary>
 public sealed class TestSceneStartup : IGameStartup
 {
     public const string TemplatePath = "Templates/Desktop/TestScene";
@@ -22,7 +25,7 @@ public sealed class TestSceneStartup : IGameStartup
     public void Start(GameHost host, GameLaunch launch)
     {
         if (launch.Channel is not null || launch.Level is not null)
-            Log.Info("The test scene has no channels or levels: --channel and --level wait for the game");
+            Log.Info("The test scene has no channels or levels: --channel and --level are for the game");
         if (Resources.LoadTemplate(TemplatePath) is { } template) template.Instantiate();
         else Log.Error($"Cannot show the test scene: no template {TemplatePath}");
     }

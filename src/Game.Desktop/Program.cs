@@ -18,7 +18,7 @@ if (options.Help)
     return 0;
 }
 
-IGameStartup startup = new ThirtyTricksStartup();
+IGameStartup startup = options.TestScene ? new TestSceneStartup() : new ThirtyTricksStartup();
 var launch = new GameLaunch(options.Channel, options.Level);
 
 Application.persistentDataPath = Path.GetFullPath(options.DataDir ?? Application.DefaultDataPath());

@@ -16,12 +16,12 @@ public sealed class CommandLineTests
     public void Every_option_is_read()
     {
         var (o, error) = CommandLine.Parse(["--data-dir", "/tmp/d", "--lang", "jp", "--windowed", "1080x1920", "--channel", "huawei",
-            "--level", "7", "--screenshot", "shot.png", "--frames", "30"]);
+            "--level", "7", "--screenshot", "shot.png", "--frames", "30", "--test-scene"]);
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
             DataDir = "/tmp/d", Language = SystemLanguage.Japanese, WindowSize = (1080, 1920), Channel = "huawei",
-            Level = 7, Screenshot = "shot.png", Frames = 30,
+            Level = 7, Screenshot = "shot.png", Frames = 30, TestScene = true,
         }, o);
     }
 

@@ -10,7 +10,7 @@ public sealed class ExecutableTests
     {
         var r = Run.Game(["--help"]);
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--help", "--data-dir", "--lang", "--windowed", "--fullscreen", "--channel", "--level", "--frames", "--screenshot", "--headless" })
+        foreach (var option in new[] { "--help", "--data-dir", "--lang", "--windowed", "--fullscreen", "--channel", "--level", "--frames", "--screenshot", "--headless", "--test-scene" })
             Assert.Contains(option, r.Output);
     }
 
@@ -34,7 +34,7 @@ public sealed class ExecutableTests
     }
 
     [Fact]
-    public void A_headless_run_builds_the_start_scene_and_writes_its_log_in_the_data_folder()
+    public void A_headless_run_starts_the_game_cleanly_and_writes_its_log_in_the_data_folder()
     {
         var data = TempDir();
         var r = Run.Game(["--headless", "--frames", "30", "--data-dir", data, "--lang", "zh_CN.UTF-8"],

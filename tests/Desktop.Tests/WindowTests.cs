@@ -4,8 +4,8 @@ using SkiaSharp;
 namespace ThirtyTricks.Desktop.Tests;
 
 /// <summary>
-/// The real executable in a real window on a virtual X display: clicked and dragged with xdotool,
-/// photographed, and compared with the committed reference picture by similarity. A failing comparison
+/// The real executable in a real window on a virtual X display, showing its drawing test scene: clicked
+/// and dragged with xdotool, photographed, and compared with the committed reference picture by similarity. A failing comparison
 /// leaves the screenshot and a diff picture in the test output folder. Set UPDATE_REFERENCE=1 to write
 /// a new reference after a deliberate change of the scene or of the drawing.
 /// </summary>
@@ -27,7 +27,7 @@ public sealed class WindowTests
         Skip.If(missing is not null, missing);
         Directory.CreateDirectory(OutputFolder);
         using var display = new VirtualDisplay(Width, Height);
-        using var game = Process.Start(Run.Info(Repo.Executable, ["--windowed", $"{Width}x{Height}", "--data-dir", TempDir()], display.Environment))!;
+        using var game = Process.Start(Run.Info(Repo.Executable, ["--test-scene", "--windowed", $"{Width}x{Height}", "--data-dir", TempDir()], display.Environment))!;
         var log = new LogCollector(game);
         try
         {
@@ -93,7 +93,7 @@ public sealed class WindowTests
     {
         var file = Path.Combine(OutputFolder, $"screenshot-{name}.png");
         File.Delete(file);
-        var r = Run.Game(["--windowed", $"{width}x{height}", "--data-dir", TempDir(), "--screenshot", file, "--frames", "10"], display.Environment);
+        var r = Run.Game(["--test-scene", "--windowed", $"{width}x{height}", "--data-dir", TempDir(), "--screenshot", file, "--frames", "10"], display.Environment);
         Assert.True(r.ExitCode == 0 && File.Exists(file), r.ToString());
         using var bitmap = SKBitmap.Decode(file);
         Assert.Equal((width, height), (bitmap.Width, bitmap.Height));

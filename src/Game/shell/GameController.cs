@@ -124,7 +124,7 @@ public sealed class GameController : Behaviour
     /// <summary>Opens this game's own store page, for rating.</summary>
     public void DianZan() => Application.OpenURL(UtilPath.androidFavoURL);
 
-    public void AdsSHowHide(AdsType adsType, bool isOn) => ShowHideAds(adsType, isOn);
+    public void AdsSHowHide(AdsType adsType, bool isOn) => AdsManager.Instance.AdsSHowHide(adsType, isOn);
 
     // ---- seams for the plug-in, channel and ads parts, which are not in the game yet ----
 
@@ -134,15 +134,9 @@ public sealed class GameController : Behaviour
     // ChannelManager.ChannelName, the channel name the plug-in SDK reports, is read here.
     private static string ChannelName() => "";
 
-    // ChannelManager.SP.Init(path) loads the channel's configuration table here.
-    private static void InitChannelManager(string path) { }
-
-    // AdsManager.Instance.AdsSHowHide(adsType, isOn) shows or hides the advertisement here.
-    private static void ShowHideAds(AdsType adsType, bool isOn) { }
-
     // ----
 
-    private void initChannel() => InitChannelManager(ChannelConfigPath(ChannelName()));
+    private void initChannel() => ChannelManager.SP.Init(ChannelConfigPath(ChannelName()));
 
     /// <summary>The configuration table of a channel name (exact, case-sensitive); any other name gets the default one.</summary>
     internal static string ChannelConfigPath(string channelName) => channelName switch

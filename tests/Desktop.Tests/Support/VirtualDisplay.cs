@@ -18,29 +18,23 @@ internal sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay(int width, int height)
     {
-        var number = FreeNumber();
-        Name = ":" + number;
+        // -displayfd: the server picks a free display number itself and prints it, so parallel runs never collide.
         var info = new ProcessStartInfo("Xvfb")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { Name, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
         _server = Process.Start(info)!;
-        _server.BeginOutputReadLine();
         _server.BeginErrorReadLine();
-        var socket = $"/tmp/.X11-unix/X{number}";
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(socket))
+        var number = _server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(10)) || string.IsNullOrWhiteSpace(number.Result))
         {
-            if (_server.HasExited || DateTime.UtcNow > until)
-            {
-                Dispose();
-                throw new InvalidOperationException($"Xvfb did not start on {Name}");
-            }
-            Thread.Sleep(20);
+            Dispose();
+            throw new InvalidOperationException("Xvfb did not start");
         }
+        Name = ":" + number.Result.Trim();
     }
 
     /// <summary>The environment for a program shown on this display.</summary>
@@ -54,12 +48,5 @@ internal sealed class VirtualDisplay : IDisposable
             _server.WaitForExit();
         }
         _server.Dispose();
-    }
-
-    private static int FreeNumber()
-    {
-        // Spread over a range so parallel runs on one machine rarely try the same number.
-        for (var n = 50 + System.Environment.ProcessId % 400; ; n++)
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
     }
 }

@@ -63,7 +63,12 @@ public sealed class GameTestHost : IDisposable
         MyTimeManager.timers.Clear();
         MQSchedule.SP = new MQSchedule();
         MQEventManager.SP = new MQEventManager();
-        Plugin.FakePlugin.Install();
+        EXADSManager.Forget();
+        MQAdsManager.Forget();
+        AdsManager.Forget();
+        AdsUtils.SP.Forget();
+        ChannelInfoVoCfgMgr.SP.Forget();
+        UserXY.Forget();
 
         // The preferences keep what they read for their folder; pointing them at another folder for a
         // moment makes them read this one afresh.
