@@ -7,7 +7,20 @@ namespace ThirtyTricks.Game.Tests.Shell;
 
 public sealed class GameControllerTests : IDisposable
 {
+    /// <summary>A title frame with a backdrop and a button that both take ripples.</summary>
+    private const string Title = """
+        {
+          "name": "MainFrame", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] },
+          "components": [{ "type": "MainFrame" }],
+          "children": [
+            { "name": "Back", "tag": "Effects", "rect": { "size": [750, 1334] }, "components": [{ "type": "Image" }] },
+            { "name": "Button", "tag": "Effects", "rect": { "pos": [0, -200], "size": [300, 150] }, "components": [{ "type": "Image" }] }
+          ]
+        }
+        """;
+
     private readonly GameTestHost _game = new();
+    private readonly TempAssets _assets = GameStart.ShellAssets(("Templates/Frames/MainFrame.json", Title));
 
     public void Dispose()
     {
@@ -15,6 +28,7 @@ public sealed class GameControllerTests : IDisposable
         Application.UrlOpener = null;
         Time.timeScale = 1;
         _game.Dispose();
+        _assets.Dispose();
     }
 
     [Theory]
@@ -82,7 +96,19 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(["MainFrame"], _game.CanvasChildren());
         Assert.Same(FrameManager.Instance.MainFrame, _game.Driver.Find("Canvas/MainFrame").GetComponent<MainFrame>());
         Assert.Null(FrameManager.Instance.CurrentFrame);
-        Assert.True(_game.Driver.IsShown("Canvas/MainFrame/startBtn"));
+        Assert.True(_game.Driver.IsShown("Canvas/MainFrame/Button"));
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_game_starts_from_its_packaged_assets_into_the_title_without_errors()
+    {
+        _assets.Dispose();
+        _game.StartGame();
+        _game.Step(120);
+
+        Assert.NotNull(FrameManager.Instance.MainFrame);
+        Assert.True(_game.Driver.IsShown("Canvas/MainFrame"));
         Assert.Equal(0, Log.ErrorCount);
     }
 
@@ -139,7 +165,7 @@ public sealed class GameControllerTests : IDisposable
     {
         _game.StartGame();
         GameController.Instance.isInput = false;
-        _game.Driver.Tap("Canvas/MainFrame/startBtn");
+        _game.Driver.Tap("Canvas/MainFrame/Button");
         Assert.Null(_game.Driver.TryFind("Canvas/ClickEffects"));
 
         GameController.Instance.isInput = true;
