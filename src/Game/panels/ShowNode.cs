@@ -2,7 +2,7 @@ using ThirtyTricks.Engine;
 
 namespace ThirtyTricks.Game;
 
-/// <summary>A panel showing the picture of one of the goods.</summary>
+/// <summary>A panel showing the picture of one of the goods; blank until one is set.</summary>
 public class ShowNode : Node
 {
     public Image? icon;
@@ -13,5 +13,6 @@ public class ShowNode : Node
         if (ResourcesManager.Instance.GetSprite(UtilPath.goods + goodsName) is not { } sprite || !icon.IsAlive()) return;
         icon.sprite = sprite;
         icon.SetNativeSize();
+        icon.enabled = true;
     }
 }
