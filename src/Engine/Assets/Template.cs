@@ -56,7 +56,7 @@ public sealed class Template
         if (!node.Active) go.SetActive(false);
         node.Rect.ApplyTo(go.transform);
         var required = new List<Component>();
-        foreach (var spec in node.Components) components[spec.Slot] = Add(go, spec.Type, required);
+        foreach (var entry in node.Components) components[entry.Slot] = Add(go, entry.Type, required);
         foreach (var child in node.Children) Create(child, go, objects, components);
         return go;
     }
@@ -84,15 +84,15 @@ public sealed class Template
 
     private static void WriteFields(TemplateNode node, GameObject[] objects, Component[] components)
     {
-        foreach (var spec in node.Components)
+        foreach (var entry in node.Components)
         {
-            var target = components[spec.Slot];
-            foreach (var (member, value) in spec.Fields)
+            var target = components[entry.Slot];
+            foreach (var (member, value) in entry.Fields)
             {
                 try { member.Set(target, value.Build(objects)); }
                 catch (Exception e) when (e is ArgumentException or System.Reflection.TargetInvocationException)
                 {
-                    Log.Error($"Template object \"{objects[node.Index].name}\": cannot set {spec.Type.Name}.{member.Name}: {(e.InnerException ?? e).Message}");
+                    Log.Error($"Template object \"{objects[node.Index].name}\": cannot set {entry.Type.Name}.{member.Name}: {(e.InnerException ?? e).Message}");
                 }
             }
         }

@@ -30,8 +30,8 @@ internal sealed class TemplateNode
     public bool Has(Type type)
     {
         if (type.IsAssignableFrom(typeof(RectTransform))) return true;
-        foreach (var spec in Components)
-            if (Provides(spec.Type, type)) return true;
+        foreach (var entry in Components)
+            if (Provides(entry.Type, type)) return true;
         return false;
 
         static bool Provides(Type listed, Type wanted)

@@ -16,7 +16,7 @@ internal sealed class TemplateParser
     private readonly bool _validating;
     private readonly List<string> _problems = new();
     private readonly List<(TemplateNode node, JsonElement components)> _pending = new();
-    private readonly List<(TemplateNode node, ComponentSpec spec, string at)> _animators = new();
+    private readonly List<(TemplateNode node, ComponentSpec entry, string at)> _animators = new();
     private TemplateNode? _root;
     private int _nodes, _slots;
 
@@ -58,7 +58,7 @@ internal sealed class TemplateParser
             // Every component is known before any field is read, so references can check their targets.
             var specs = _pending.Select(p => ComponentTypes(p.node, p.components, p.node.JsonPath + ".components")).ToList();
             foreach (var list in specs)
-                foreach (var (spec, e, at) in list) Fields(spec, e, at);
+                foreach (var (entry, e, at) in list) Fields(entry, e, at);
             return new Template(path, _root, _nodes, _slots);
         }
     }
@@ -127,7 +127,7 @@ internal sealed class TemplateParser
 
     // ---- components and values ----
 
-    private List<(ComponentSpec spec, JsonElement e, string at)> ComponentTypes(TemplateNode node, JsonElement list, string at)
+    private List<(ComponentSpec entry, JsonElement e, string at)> ComponentTypes(TemplateNode node, JsonElement list, string at)
     {
         var found = new List<(ComponentSpec, JsonElement, string)>();
         var i = 0;
@@ -145,23 +145,23 @@ internal sealed class TemplateParser
                 Problem(cat + ".type", $"unknown component type \"{typeName}\"");
                 continue;
             }
-            var spec = new ComponentSpec { Type = type, Slot = _slots++ };
-            node.Components.Add(spec);
-            if (type == typeof(Animator)) _animators.Add((node, spec, cat));
-            found.Add((spec, e, cat));
+            var entry = new ComponentSpec { Type = type, Slot = _slots++ };
+            node.Components.Add(entry);
+            if (type == typeof(Animator)) _animators.Add((node, entry, cat));
+            found.Add((entry, e, cat));
         }
         return found;
     }
 
-    private void Fields(ComponentSpec spec, JsonElement e, string at)
+    private void Fields(ComponentSpec entry, JsonElement e, string at)
     {
-        var members = TemplateMembers.Of(spec.Type);
+        var members = TemplateMembers.Of(entry.Type);
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name == "type") continue;
             var pat = $"{at}.{p.Name}";
-            if (!members.TryGetValue(p.Name, out var member)) { Problem(pat, $"{spec.Type.Name} has no field \"{p.Name}\""); continue; }
-            if (Value(p.Value, member.Type, pat) is { } value) spec.Fields.Add((member, value));
+            if (!members.TryGetValue(p.Name, out var member)) { Problem(pat, $"{entry.Type.Name} has no field \"{p.Name}\""); continue; }
+            if (Value(p.Value, member.Type, pat) is { } value) entry.Fields.Add((member, value));
         }
     }
 
@@ -314,12 +314,12 @@ internal sealed class TemplateParser
 
     private void CheckAnimators()
     {
-        foreach (var (node, spec, at) in _animators)
+        foreach (var (node, entry, at) in _animators)
         {
             var clips = new List<AnimationClip>();
             string defaultState = "";
             var transitions = new List<AnimatorTransition>();
-            foreach (var (member, value) in spec.Fields)
+            foreach (var (member, value) in entry.Fields)
             {
                 switch (member.Name)
                 {
