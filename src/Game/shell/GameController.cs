@@ -81,7 +81,7 @@ public sealed class GameController : Behaviour
         MQEventManager.SP = new MQEventManager();
         MQSchedule.SP = new MQSchedule();
         _calculateScreenAdaptation();
-        StartPluginSdk(m_EncryptKey);
+        EXPluginSDKUtil.Init(m_EncryptKey);
         initChannel();
         FrameManager.Instance.Init();
     }
@@ -127,9 +127,6 @@ public sealed class GameController : Behaviour
     public void AdsSHowHide(AdsType adsType, bool isOn) => AdsManager.Instance.AdsSHowHide(adsType, isOn);
 
     // ---- seams for the plug-in, channel and ads parts, which are not in the game yet ----
-
-    // EXPluginSDKUtil.Init(encryptKey) starts the plug-in SDK here (its exit handler joins EscapeButtonMethod).
-    private static void StartPluginSdk(string encryptKey) { }
 
     // ChannelManager.ChannelName, the channel name the plug-in SDK reports, is read here.
     private static string ChannelName() => "";

@@ -1,5 +1,6 @@
 using Moriq;
 using ThirtyTricks.Engine;
+using ThirtyTricks.Game.Tests.Support;
 
 namespace ThirtyTricks.Game.Tests.Plugin;
 
@@ -37,18 +38,16 @@ internal sealed class FakePlugin
         OtherSdk = new FakeJavaObject("fake.OtherSDK", this, ["CustomMethod"]);
     }
 
-    /// <summary>The plug-in registered last; every game run of the tests starts with a fresh one.</summary>
+    /// <summary>The plug-in registered last: every game run of the tests (<see cref="GameTestHost"/>) starts with a fresh one.</summary>
     public static FakePlugin Current { get; private set; } = null!;
-
-    /// <summary>The game always runs over a plug-in; tests that do not install their own get this one.</summary>
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void InstallForTheRun() => Install();
 
     /// <summary>Registers a fresh plug-in (forgetting the last one) and returns it.</summary>
     public static FakePlugin Install()
     {
         JavaBridge.Reset();
         MQPluginSDKMgr.Forget();
+        // What the last run's start-up hung on the back key, a new process would not have.
+        GameController.EscapeButtonMethod -= MQPluginSDKMgr.ExiteGame;
         var p = new FakePlugin();
         JavaBridge.RegisterInterface(Utils.MQPluginListenerClassName, "onCallFunc");
         JavaBridge.RegisterInterface(Utils.MQADSListenerClassName, "onAdLoaded", "onAdFailedToLoad", "onAdStarted", "onAdOpened",
