@@ -69,6 +69,7 @@ public sealed class GameTestHost : IDisposable
         AdsUtils.SP.Forget();
         ChannelInfoVoCfgMgr.SP.Forget();
         UserXY.Forget();
+        Plugin.FakePlugin.Install();
 
         // The preferences keep what they read for their folder; pointing them at another folder for a
         // moment makes them read this one afresh.
