@@ -126,14 +126,7 @@ public sealed class GameController : Behaviour
 
     public void AdsSHowHide(AdsType adsType, bool isOn) => AdsManager.Instance.AdsSHowHide(adsType, isOn);
 
-    // ---- seams for the plug-in, channel and ads parts, which are not in the game yet ----
-
-    // ChannelManager.ChannelName, the channel name the plug-in SDK reports, is read here.
-    private static string ChannelName() => "";
-
-    // ----
-
-    private void initChannel() => ChannelManager.SP.Init(ChannelConfigPath(ChannelName()));
+    private void initChannel() => ChannelManager.SP.Init(ChannelConfigPath(ChannelManager.ChannelName));
 
     /// <summary>The configuration table of a channel name (exact, case-sensitive); any other name gets the default one.</summary>
     internal static string ChannelConfigPath(string channelName) => channelName switch
