@@ -51,7 +51,6 @@ public sealed class NodeManagerTests : IDisposable
     public NodeManagerTests()
     {
         ComponentRegistry.Register<ProbeNode>();
-        NodeManager.Forget();
         _assets = GameStart.ShellAssets(
             ("Templates/nodes/A.json", Panel("A")),
             ("Templates/nodes/B.json", Panel("B")),

@@ -69,6 +69,8 @@ public sealed class GameTestHost : IDisposable
         AdsUtils.SP.Forget();
         ChannelInfoVoCfgMgr.SP.Forget();
         UserXY.Forget();
+        NodeManager.Forget();
+        MainFrame.Forget();
         Plugin.FakePlugin.Install();
 
         // The preferences keep what they read for their folder; pointing them at another folder for a
