@@ -20,6 +20,9 @@ public sealed partial class FontCoverageTests
             foreach (var file in Directory.GetFiles(assets, pattern, SearchOption.AllDirectories))
                 if (!Path.GetRelativePath(assets, file).StartsWith("Fonts" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
                     yield return (Path.GetRelativePath(Repo.Root, file), File.ReadAllText(file));
+        // The desktop plug-in's texts: the readable sources of the enciphered SDK configuration.
+        foreach (var file in Directory.GetFiles(Path.Combine(Repo.Root, "assets-source"), "*.json", SearchOption.AllDirectories))
+            yield return (Path.GetRelativePath(Repo.Root, file), File.ReadAllText(file));
         foreach (var file in Directory.GetFiles(Path.Combine(Repo.Root, "src", "Game"), "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains("/obj/") || file.Contains("/bin/")) continue;

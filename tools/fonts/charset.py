@@ -25,6 +25,10 @@ def texts():
         for path in sorted(assets.rglob(pattern)):
             if "Fonts" not in path.relative_to(assets).parts:
                 yield path.read_text(encoding="utf-8-sig")
+    # The desktop plug-in's texts (ad labels, the exit question) live in the readable sources of the
+    # enciphered SDK configuration.
+    for path in sorted((ROOT / "assets-source").rglob("*.json")):
+        yield path.read_text(encoding="utf-8-sig")
     for path in sorted((ROOT / "src" / "Game").rglob("*.cs")):
         if "obj" in path.parts or "bin" in path.parts:
             continue

@@ -83,9 +83,9 @@ public sealed class PluginOverlay : Behaviour
         Picture(art, promo?.sprite);
         var title = Node("Title", t, new Vector2(140, 80), new Vector2(560, 44), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0.5f));
         Label(title, Promo(promo?.title), 34, Ink, TextAnchor.MiddleLeft, bold: true);
-        var line = Node("Line", t, new Vector2(140, 36), new Vector2(560, 36), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0.5f));
-        Label(line, Promo(promo?.line) + "  ·  " + texts.sample, 22, Ink, TextAnchor.MiddleLeft);
-        Badge(t, new Vector2(-52, 88), texts.badge, 0.8f);
+        var line = Node("Line", t, new Vector2(140, 38), new Vector2(500, 36), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0.5f));
+        Label(line, Promo(promo?.line), 24, Ink, TextAnchor.MiddleLeft);
+        Badge(Node("Corner", t, new Vector2(-54, -34), Vector2.Zero, Vector2.One, Vector2.One), Vector2.Zero, texts.badge);
         return t;
     }
 
