@@ -41,13 +41,10 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     public SpriteTextures Sprites => _sprites;
     public FontSet Fonts => _fonts;
 
-    /// <summary>Seconds from creating the window object to the end of the first presented frame.</summary>
-    public double? FirstFrameSeconds { get; private set; }
-
-    private readonly Stopwatch _sinceOpen = Stopwatch.StartNew();
-
     private DesktopWindow(WindowOptions options)
     {
+        // The rasterising threads start first: they warm the SVG parser while the window opens.
+        _sprites = new SpriteTextures(Gpu.LoadRgba, Gpu.Unload, System.Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         Raylib.SetTraceLogCallback(&OnRaylibLog);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
@@ -62,7 +59,6 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         Raylib.SetTargetFPS(Application.targetFrameRate);
 
         _fonts = FontSet.Load(options.FontsFolder);
-        _sprites = new SpriteTextures(Gpu.LoadRgba, Gpu.Unload, System.Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         _text = new TextPainter(_fonts);
         _painter = new DrawListPainter(_sprites, _text);
         Text.Measurer = _fonts.Measure;
@@ -113,7 +109,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         Raylib.EndDrawing();
         _drawing = false;
         _frame++;
-        FirstFrameSeconds ??= _sinceOpen.Elapsed.TotalSeconds;
+        ReportStart();
     }
 
     /// <summary>
@@ -128,6 +124,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
             BeginFrame();
             var delta = n == 1 ? Time.FrameStep : System.Math.Clamp(FrameTime, 0f, MaxFrameStep);
             host.RunFrame(delta);
+            if (n % PrewarmEvery == 1) Prewarm(host.Scene);
             var last = frames is { } f && n >= f;
             if (last && screenshot is not null)
             {
@@ -137,6 +134,67 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
             Present(last ? screenshot : null);
             if (last) break;
         }
+        return 0;
+    }
+
+    /// <summary>Frames between looks for sprites of new objects that are not drawn yet.</summary>
+    private const int PrewarmEvery = 10;
+
+    /// <summary>
+    /// Queues the sprites of images never drawn so far (hidden parts of a frame just built, panels waiting to
+    /// be shown) at the scale they would be drawn at now, so they are ready when they appear.
+    /// </summary>
+    private void Prewarm(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Prewarm(roots[i].transform, null);
+    }
+
+    private void Prewarm(RectTransform t, Canvas? canvas)
+    {
+        var go = t.gameObject;
+        if (go.IsDestroyed) return;
+        canvas = go.GetComponent<Canvas>() ?? canvas;
+        if (canvas is not null && go.GetComponent<Image>() is { sprite: { RendererData: null } sprite })
+        {
+            var m = t.LocalToWorld * canvas.WorldToScreen;
+            var r = t.rect;
+            var sx = new Vector2(m.M11, m.M12).Length() * r.width / System.Math.Max(sprite.width, 1e-3f);
+            var sy = new Vector2(m.M21, m.M22).Length() * r.height / System.Math.Max(sprite.height, 1e-3f);
+            var scale = MathF.Max(sx, sy);
+            if (scale > 0) _sprites.Prewarm(sprite, scale);
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Prewarm(children[i], canvas);
+    }
+
+    private bool _firstFrameReported, _fullFrameReported;
+
+    /// <summary>Logs how long the start took: to the first frame shown, and to the first with every sprite drawn.</summary>
+    private void ReportStart()
+    {
+        if (_fullFrameReported) return;
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        if (!_firstFrameReported)
+        {
+            _firstFrameReported = true;
+            Log.Info($"First frame shown {since.TotalMilliseconds:0} ms after start ({_sprites.Pending} sprites still rasterising)");
+        }
+        if (_sprites.Pending > 0) return;
+        _fullFrameReported = true;
+        Log.Info($"Every sprite shown {since.TotalMilliseconds:0} ms after start; resident memory {ResidentMegabytes():0} MiB");
+    }
+
+    /// <summary>The process's resident set from /proc, in MiB (0 where there is no /proc).</summary>
+    public static double ResidentMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return double.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024;
+        }
+        catch (IOException) { }
         return 0;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ThirtyTricks.Engine.Desktop;
@@ -19,11 +21,27 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>The sound card, or silence (with one log line) when there is none.</summary>
     public static IAudioDevice Open()
     {
+        // Without a sound card ALSA prints a dozen lines of its own while the device is sought; our one line says it all.
+        var alsa = SilenceAlsa();
         Raylib.InitAudioDevice();
+        alsa?.Invoke();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         Log.Info("No sound device: the game runs silently");
         return new NullAudioDevice();
     }
+
+    /// <summary>Quiets ALSA's error printing, if ALSA is there; the returned action restores it.</summary>
+    private static Action? SilenceAlsa()
+    {
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return null;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var export)) return null;
+        var setHandler = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)export;
+        setHandler(&IgnoreAlsaError);
+        return () => setHandler(null);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(sbyte* file, int line, sbyte* function, int error, sbyte* format) { }
 
     public bool Prepare(AudioClip clip)
     {

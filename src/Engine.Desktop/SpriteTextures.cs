@@ -142,6 +142,7 @@ public sealed class SpriteTextures : IDisposable
 
     private void Work()
     {
+        SvgRasterizer.WarmUp();
         foreach (var job in _jobs.GetConsumingEnumerable())
         {
             // A request overtaken by a newer scale (a sprite that zoomed on) is not worth the work.

@@ -50,6 +50,31 @@ public static class SvgRasterizer
         return new RasterImage(w, h, pixels);
     }
 
+    private static readonly byte[] WarmUpSvg = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="8" height="8" viewBox="0 0 8 8">
+          <defs><linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000" stop-opacity="0.5"/></linearGradient></defs>
+          <g transform="translate(1 1)"><rect width="6" height="6" rx="2" fill="url(#g)" stroke="#3b2a20" stroke-width="1"/>
+          <path d="M0 0 C2 4 4 4 6 0 Z" fill="#f00" opacity="0.5"/><circle cx="3" cy="3" r="2" fill="none" stroke="#00f"/></g>
+        </svg>
+        """u8.ToArray();
+
+    private static int _warm;
+
+    /// <summary>
+    /// Parses and draws a tiny picture once per process. The first SVG costs about a quarter of a second
+    /// (the parser's set-up and compiling its code); a worker does it while the window opens, not when the
+    /// first frame is waiting for its sprites.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref _warm, 1) != 0) return;
+        using var svg = new SKSvg();
+        using var stream = new MemoryStream(WarmUpSvg);
+        if (svg.Load(stream) is not { } picture) return;
+        using var surface = SKSurface.Create(new SKImageInfo(8, 8, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.DrawPicture(picture);
+    }
+
     /// <summary>Pixel size for a scale, at least 1 x 1 and at most <see cref="MaxSide"/> on the longer side.</summary>
     public static (int width, int height) PixelSize(float width, float height, float scale)
     {

@@ -47,23 +47,35 @@ if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
     return 1;
 }
 
-using var window = DesktopWindow.Open(new WindowOptions
-{
-    Title = "Thirty Tricks",
-    Size = options.WindowSize,
-    Fullscreen = options.Fullscreen,
-    FontsFolder = Path.Combine(Resources.Root, "Fonts"),
-});
-var audio = RaylibAudioDevice.Open();
+DesktopWindow window;
 try
 {
-    var host = new GameHost(window, window, audio);
-    startup.Start(host, launch);
-    var code = window.Run(host, options.Frames, options.Screenshot);
-    host.Shutdown();
-    return code;
+    window = DesktopWindow.Open(new WindowOptions
+    {
+        Title = "Thirty Tricks",
+        Size = options.WindowSize,
+        Fullscreen = options.Fullscreen,
+        FontsFolder = Path.Combine(Resources.Root, "Fonts"),
+    });
 }
-finally
+catch (InvalidOperationException e)
 {
-    (audio as IDisposable)?.Dispose();
+    Console.Error.WriteLine($"Cannot open the game's window: {e.Message}. Is OpenGL installed (./play.sh installs Mesa)?");
+    return 1;
+}
+using (window)
+{
+    var audio = RaylibAudioDevice.Open();
+    try
+    {
+        var host = new GameHost(window, window, audio);
+        startup.Start(host, launch);
+        var code = window.Run(host, options.Frames, options.Screenshot);
+        host.Shutdown();
+        return code;
+    }
+    finally
+    {
+        (audio as IDisposable)?.Dispose();
+    }
 }
