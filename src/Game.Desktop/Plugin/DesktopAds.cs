@@ -121,7 +121,7 @@ public sealed class DesktopAds : IJavaObject
         bool filled, show;
         lock (_gate)
         {
-            if (p.Generation != generation || p.State != State.Loading || !_placements.ContainsKey(p.Id)) return;
+            if (p.Generation != generation || p.State != State.Loading || _placements.GetValueOrDefault(p.Id) != p) return;
             filled = _plugin.Roll() < p.Config!.fillRate;
             p.State = filled ? State.Ready : State.NoFill;
             show = filled && p.Wanted && IsBanner(p);
