@@ -12,6 +12,9 @@ public static class GameBoot
     /// <summary>The start-up scene's template, under the templates root.</summary>
     public const string StartScene = "Scenes/Start";
 
+    /// <summary>The consent panel's template: built under the canvas, where it stays above every frame.</summary>
+    public const string ConsentPanel = "Consent/UserXY";
+
     public static void Start()
     {
         ComponentRegistry.RegisterAssembly(typeof(GameBoot).Assembly);
@@ -20,5 +23,6 @@ public static class GameBoot
         // The scene template's root only holds its objects together; they belong at the top of the scene.
         while (holder.transform.childCount > 0) holder.transform.GetChild(0).SetParent(null);
         GameObject.Destroy(holder);
+        if (GameObject.Find("Canvas") is { } canvas) ResourcesManager.Instance.GetObject(ConsentPanel, nameof(UserXY), canvas.transform);
     }
 }

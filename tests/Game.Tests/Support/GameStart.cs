@@ -10,9 +10,14 @@ internal static class GameStart
         { "name": "MainFrame", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] }, "components": [{ "type": "MainFrame" }] }
         """;
 
-    /// <summary>Builds the start-up scene and steps the first frame, in which the title frame opens.</summary>
-    public static void StartGame(this GameTestHost game)
+    /// <summary>
+    /// Builds the start-up scene and steps the first frame, in which the title frame opens. The player has
+    /// accepted the user agreement on an earlier run unless <paramref name="consented"/> is false, so the
+    /// first-run consent panel stays out of the way of tests about other things.
+    /// </summary>
+    public static void StartGame(this GameTestHost game, bool consented = true)
     {
+        if (consented) Prefs.SetInt(PrefKeys.AcceptUserAgreement, 1);
         GameBoot.Start();
         game.Step();
     }
