@@ -89,6 +89,30 @@ public sealed class WindowTests
         Assert.True(bar.Red < 60 && bar.Green < 60 && bar.Blue < 60, $"the letterbox bar is not the dark clear colour: {bar}");
     }
 
+    /// <summary>
+    /// With a sound device (ALSA's null device, which takes samples and plays them nowhere) the scene's
+    /// looping music is streamed and its short sound played through raylib, without a complaint in the log.
+    /// </summary>
+    [SkippableFact]
+    public void With_a_sound_device_the_music_streams_and_the_short_sound_plays_without_complaint()
+    {
+        Skip.If(VirtualDisplay.Missing is not null, VirtualDisplay.Missing);
+        Skip.IfNot(File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2") || File.Exists("/usr/lib/aarch64-linux-gnu/libasound.so.2"),
+            "ALSA is not installed: sound test skipped");
+        using var display = new VirtualDisplay(Width, Height);
+        var home = TempDir();
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var data = TempDir();
+        var environment = display.Environment;
+        environment["HOME"] = home;
+        var r = Run.Game(["--test-scene", "--windowed", $"{Width}x{Height}", "--data-dir", data, "--frames", "90"], environment);
+        var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.DoesNotContain("No sound device", log);
+        Assert.DoesNotContain(" ERROR ", log);
+        Assert.DoesNotContain(" WARN ", log);
+    }
+
     private static string Screenshot(VirtualDisplay display, int width, int height, string name)
     {
         var file = Path.Combine(OutputFolder, $"screenshot-{name}.png");

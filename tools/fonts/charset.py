@@ -1,6 +1,6 @@
 #!/usr/bin/python3
 """Prints every character the game can show: the texts of the assets (JSON, CSV and TXT files), the
-string and character literals of the game's C# code, ASCII and common punctuation. Characters that
+string and character literals of the game's C# code, ASCII, common punctuation and the kana. Characters that
 cannot be drawn (controls, line breaks) are left out. tests/Desktop.Tests/FontCoverageTests.cs collects
 the same set and fails when the committed fonts lack one of them."""
 import pathlib
@@ -16,6 +16,9 @@ COMMON = (
     + "“”‘’…—–·•×÷°±%‰※←↑→↓★☆♪♥○●◎□■△▲▽▼"
     + "、。〃々〈〉《》「」『』【】〔〕〜・ー　￥"
     + "".join(chr(c) for c in range(0xFF01, 0xFF5F))
+    # All of hiragana and katakana: under two hundred glyphs, and Japanese texts need no new run.
+    + "".join(chr(c) for c in range(0x3041, 0x3097))
+    + "".join(chr(c) for c in range(0x30A1, 0x30FF))
 )
 
 
