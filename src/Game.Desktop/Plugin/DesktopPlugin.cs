@@ -20,6 +20,7 @@ public sealed class DesktopPlugin : IDisposable
     /// </summary>
     public const string DefaultChannel = "googleplay";
 
+    /// <summary>The channels the game has builds (and channel tables) for.</summary>
     public static readonly string[] Channels = ["appstore", "googleplay", "taptap", "oppo", "vivo", "m4399", "m233", "review"];
 
     private readonly ConcurrentQueue<Action<PluginOverlay>> _mainThreadWork = new();
@@ -114,6 +115,8 @@ public sealed class DesktopPlugin : IDisposable
         PluginListener = listener;
         _ = Overlay;
         Log.Info($"Plug-in: desktop stand-in, channel \"{Channel}\"");
+        if (!Channels.Contains(Channel))
+            Log.Warning($"Plug-in: \"{Channel}\" is none of the channels {string.Join(", ", Channels)}; the game uses its default channel table");
         return null;
     }
 

@@ -25,11 +25,8 @@ internal static class OverlayKit
     }
 
     /// <summary>Fills the whole parent.</summary>
-    public static RectTransform Stretch(string name, RectTransform parent)
-    {
-        var t = Node(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
-        return t;
-    }
+    public static RectTransform Stretch(string name, RectTransform parent) =>
+        Node(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
 
     public static Image Picture(RectTransform t, string? sprite, Color? color = null, bool raycast = false)
     {

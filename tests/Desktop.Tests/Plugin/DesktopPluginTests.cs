@@ -37,6 +37,24 @@ public sealed class DesktopPluginTests : IDisposable
         Assert.NotEqual("review", DesktopPlugin.DefaultChannel);
     }
 
+    [Theory]
+    [InlineData("review", false)]
+    [InlineData("taptap", false)]
+    [InlineData("huawei", true)]
+    public void Any_channel_can_be_played_and_one_the_game_has_no_table_for_is_pointed_out(string channel, bool warned)
+    {
+        var lines = new List<string>();
+        Log.Sink = lines.Add;
+        try
+        {
+            using var run = new PluginRun(channel);
+            Assert.Equal(channel, MQPluginSDKMgr.ChannelName);
+        }
+        finally { Log.Sink = null; }
+
+        Assert.Equal(warned, lines.Any(l => l.Contains(" WARN ") && l.Contains($"\"{channel}\" is none of the channels")));
+    }
+
     [Fact]
     public void Nothing_loads_or_has_permission_before_consent_and_loads_start_when_it_is_given()
     {
