@@ -93,11 +93,8 @@ public sealed class FrameManager : Behaviour
             return;
         }
         OpenFrameAc(level.name, true, null);
-        PlayMenuTitle();
+        MenuFrame.Instance?.gcAnim.Alive()?.Play();
     }
-
-    // Seam: MyAnimEvent.Play(MenuFrame.Instance.gcAnim) goes here once the in-level menu bar exists.
-    private static void PlayMenuTitle() { }
 
     private Frame? OpenFrameAc(string framePath, bool isLevel, Action? finishCallback)
     {

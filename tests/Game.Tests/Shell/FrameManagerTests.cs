@@ -26,7 +26,7 @@ public sealed class FrameManagerTests : IDisposable
           "name": "{{name}}", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] },
           "components": [{ "type": "BarLevel", "ksAnim": { "ref": "ksAnim" } }],
           "children": [
-            { "name": "Back", "rect": { "pos": [10, 20], "size": [750, 1334] }, "components": [{ "type": "Image" }] },
+            { "name": "Back", "rect": { "pos": [0, 20], "size": [750, 1334] }, "components": [{ "type": "Image" }] },
             { "name": "Mask" },
             { "name": "ksAnim", "active": false, "components": [{ "type": "MyAnimEvent" }] }
           ]
@@ -125,7 +125,7 @@ public sealed class FrameManagerTests : IDisposable
         Assert.NotSame(old, fresh);
         Assert.False(old.IsAlive());
         Assert.Equal("Lv_2", fresh.name);
-        Assert.Equal(new Vector2(10, 20), _game.Driver.Find("Canvas/Lv_2/Back").transform.anchoredPosition);
+        Assert.Equal(new Vector2(0, 20), _game.Driver.Find("Canvas/Lv_2/Back").transform.anchoredPosition);
         Assert.Same(bar, BarLevel.Bar);
         Assert.Equal("Canvas/Lv_2/MenuBar", bar.transform.GetPath());
         Assert.Equal(["Lv_2"], _game.CanvasChildren());
