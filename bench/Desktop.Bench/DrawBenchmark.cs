@@ -10,9 +10,10 @@ namespace ThirtyTricks.Desktop.Bench;
 
 /// <summary>
 /// The drawing of a busy frame, 150 images (30 sprites, rotated, mirrored, tinted, some clipped) and
-/// 20 texts in three scripts, in a 1080 x 1920 window with every texture ready. <see cref="Paint"/> is the
-/// backend's own work (walking the draw list, batching quads, handing them to GL); <see cref="PaintAndPresent"/>
-/// adds the swap, where a software GL also rasterises. Runs in-process: the window belongs to this process.
+/// 20 texts in three scripts, with every texture ready. <see cref="Paint"/> is the backend's work (walking the
+/// draw list, batching quads, handing them to GL, which under a software GL also rasterises them when the
+/// batch is flushed); <see cref="PaintAndPresent"/> adds the swap. The tiny window shows what is left when
+/// there are hardly any pixels to fill. Runs in-process: the window belongs to this process.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(InProcess))]
@@ -23,6 +24,9 @@ public class DrawBenchmark
         public InProcess() => AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance));
     }
 
+    [Params(1080, 108)]
+    public int WindowWidth;
+
     private DesktopWindow _window = null!;
     private GameHost _host = null!;
     private DrawList _list = null!;
@@ -32,7 +36,7 @@ public class DrawBenchmark
     {
         Resources.Root = Path.Combine(StartupBenchmark.RepoRoot(), "assets");
         Application.targetFrameRate = 0;
-        _window = DesktopWindow.Open(new WindowOptions { Title = "draw benchmark", Size = (1080, 1920), FontsFolder = Path.Combine(Resources.Root, "Fonts") });
+        _window = DesktopWindow.Open(new WindowOptions { Title = "draw benchmark", Size = (WindowWidth, WindowWidth * 16 / 9), FontsFolder = Path.Combine(Resources.Root, "Fonts") });
         _host = new GameHost(_window, _window, new NullAudioDevice());
         BuildScene();
         _window.BeginFrame();

@@ -183,15 +183,18 @@ public sealed class SpriteTextures : IDisposable
     {
         foreach (var slot in _slots)
         {
-            if (slot.Entries.Count < 2) continue;
+            var entries = slot.Entries;
+            if (entries.Count < 2) continue;
             // A texture of another scale than the one in use is kept a little while (the sprite may zoom back), then let go.
-            var newest = slot.Entries.Max(e => e.LastUsed);
-            slot.Entries.RemoveAll(e =>
+            var newest = long.MinValue;
+            foreach (var e in entries) newest = System.Math.Max(newest, e.LastUsed);
+            for (var i = entries.Count - 1; i >= 0; i--)
             {
-                if (e.LastUsed == newest || _frame - e.LastUsed < IdleFrames) return false;
+                var e = entries[i];
+                if (e.LastUsed == newest || _frame - e.LastUsed < IdleFrames) continue;
                 Release(e);
-                return true;
-            });
+                entries.RemoveAt(i);
+            }
         }
         while (_bytes > _budgetBytes)
         {
