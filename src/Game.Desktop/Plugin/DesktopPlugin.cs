@@ -141,7 +141,7 @@ public sealed class DesktopPlugin : IDisposable
         return OtherSdk;
     }
 
-    /// <summary>The back key: asks the player whether to quit (a second press takes the question back).</summary>
+    /// <summary>The back key: asks the player whether to quit (see <see cref="PluginOverlay.Back"/>).</summary>
     private object? ExiteGame()
     {
         if (OtherSdk is null || PluginConfig.ForLanguage(OtherSdk.Config.exitDialog) is not { } texts)
@@ -149,7 +149,7 @@ public sealed class DesktopPlugin : IDisposable
             Log.Warning("Plug-in: no exit dialog texts (other-SDK configuration); the back key does nothing");
             return null;
         }
-        OnMainThread(o => o.ToggleExitDialog(texts));
+        OnMainThread(o => o.Back(texts));
         return null;
     }
 

@@ -204,20 +204,21 @@ public sealed class PluginOverlay : Behaviour
     internal void ShowDialog(int id, string title, string msg, string? ok, string? close)
     {
         var root = DialogCard("Dialog " + id, title, msg, out var card);
-        void Answer(bool yes)
-        {
-            if (!_dialogs.Remove(id)) return;
-            GameObject.Destroy(root.gameObject);
-            DesktopPlugin.AnswerDialog(id, yes);
-        }
         if (ok is not null)
         {
-            WideButton("Cancel", card, new Vector2(-126, -120), 0.62f, "grey", close ?? "", () => Answer(false));
-            WideButton("OK", card, new Vector2(126, -120), 0.62f, "green", ok, () => Answer(true));
+            WideButton("Cancel", card, new Vector2(-126, -120), 0.62f, "grey", close ?? "", () => Answer(id, false));
+            WideButton("OK", card, new Vector2(126, -120), 0.62f, "green", ok, () => Answer(id, true));
         }
-        else if (close is not null) WideButton("Cancel", card, new Vector2(0, -120), 0.62f, "orange", close, () => Answer(false));
-        else CloseButton(card, new Vector2(250, 170), 0.7f, () => Answer(false));
+        else if (close is not null) WideButton("Cancel", card, new Vector2(0, -120), 0.62f, "orange", close, () => Answer(id, false));
+        else CloseButton(card, new Vector2(250, 170), 0.7f, () => Answer(id, false));
         _dialogs[id] = root;
+    }
+
+    private void Answer(int id, bool yes)
+    {
+        if (!_dialogs.Remove(id, out var root)) return;
+        GameObject.Destroy(root.gameObject);
+        DesktopPlugin.AnswerDialog(id, yes);
     }
 
     internal void DismissDialog(int id)
@@ -225,15 +226,23 @@ public sealed class PluginOverlay : Behaviour
         if (_dialogs.Remove(id, out var root)) GameObject.Destroy(root.gameObject);
     }
 
-    /// <summary>The plug-in's own question when the back key is pressed; pressing it again takes the question back.</summary>
-    internal void ToggleExitDialog(ExitTexts texts)
+    /// <summary>
+    /// The back key, as a phone handles it: it takes back the exit question or cancels the newest dialog when
+    /// one is open, does nothing while a full-screen ad plays, and otherwise asks whether to quit.
+    /// </summary>
+    internal void Back(ExitTexts texts)
     {
         if (_exitDialog.IsAlive())
         {
             GameObject.Destroy(_exitDialog.gameObject);
             _exitDialog = null;
-            return;
         }
+        else if (_dialogs.Count > 0) Answer(_dialogs.Keys.Max(), false);
+        else if (_modal.childCount == 0) ShowExitDialog(texts);
+    }
+
+    private void ShowExitDialog(ExitTexts texts)
+    {
         var root = DialogCard("ExitDialog", texts.title, texts.message, out var card);
         WideButton("Stay", card, new Vector2(-126, -120), 0.62f, "green", texts.stay, () =>
         {

@@ -249,6 +249,29 @@ public sealed class DesktopPluginTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_cancels_an_open_dialog_and_is_ignored_while_a_video_plays()
+    {
+        MQPluginSDKMgr.InitOtherSDK(PluginRun.OtherSdkConfig);
+        var ads = StartAds();
+        MQPluginSDKMgr.AgreeUserAgreement();
+        var answers = new List<bool>();
+        MQDialogManager.SP.ShowDialogClose("", "No Permission!", "close", answers.Add);
+        _run.Settle();
+
+        MQPluginSDKMgr.ExiteGame();
+        _run.Settle(2);
+        Assert.Equal([false], answers);
+        Assert.DoesNotContain("Leave the game?", _run.Driver.Texts());
+
+        ads.ShowAds(Video);
+        _run.Settle();
+        MQPluginSDKMgr.ExiteGame();
+        _run.Settle();
+        Assert.DoesNotContain("Leave the game?", _run.Driver.Texts());
+        Assert.NotNull(_run.Plugin.Overlay.VideoSecondsLeft);
+    }
+
+    [Fact]
     public void Analytics_events_are_written_as_JSON_lines_once_the_agreement_is_accepted()
     {
         MQPluginSDKMgr.InitAnalysis(PluginRun.AnalyticsConfig);
