@@ -15,9 +15,11 @@ internal sealed class AdsTestGame : IDisposable
     public GameTestHost Game { get; } = new();
     public FakePlugin Plugin { get; }
 
-    public AdsTestGame()
+    /// <param name="beforeStart">Runs on the fresh run before the game starts (a test's own assets, say).</param>
+    public AdsTestGame(Action? beforeStart = null)
     {
         Plugin = FakePlugin.Current;
+        beforeStart?.Invoke();
         Game.StartGame();
         Game.StepSeconds(0.2f);
     }
