@@ -38,7 +38,7 @@ public class MenuNode : Node
         resetBtn.Alive()?.onClick.AddListener(static () => FrameManager.Instance.ResetFrame());
         guideBtn.Alive()?.onClick.AddListener(static () => NodeManager.OpenNode<GuideNode>(false, true));
         dianzanBtn.Alive()?.onClick.AddListener(static () => GameController.Instance.DianZan());
-        if (tishiBtn.IsAlive()) UIEventListener.Get(tishiBtn.gameObject, AudioSoundType.None).onClick = OnClickVideo;
+        if (tishiBtn.IsAlive()) UIEventListener.Get(tishiBtn.gameObject, AudioSoundType.None).onClick = static () => MenuFrame.Instance?.OnClickVideo();
         foreach (var go in btnList)
             if (go.IsAlive()) UIEventListener.Get(go).onClickGo = static other => GameController.Instance.OtherGame(other);
         if (GameController.Instance.CurLevel == StopLevel && stopBtn.IsAlive())
@@ -70,10 +70,7 @@ public class MenuNode : Node
 
     private static void SetAudioValue(float value) => AudioManager.Instance.SoundValue = value;
 
-    // ---- seams for the level play and level 7, which are not in the game yet ----
-
-    // MenuFrame.Instance.OnClickVideo() goes here: a rewarded video that unlocks the next hint stage.
-    private static void OnClickVideo() { }
+    // ---- seam for level 7, which is not in the game yet ----
 
     // When the level on screen is a Lv_7: stopBtn active = that level's onShow (its countdown runs).
     private void ShowStopButton() { }

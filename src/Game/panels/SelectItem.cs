@@ -55,7 +55,12 @@ public class SelectItem : Behaviour, IPointerClickHandler
         select.Alive()?.SetActive(isOn);
         if (anim is null) return;
         if (isOn) anim.Play();
-        else anim.Stop();
+        else
+        {
+            anim.Stop();
+            // A pulse cut short by the panel closing would leave the tile a little swollen.
+            if (anim.scaleList.Count > 0) transform.localScale = anim.scaleList[0];
+        }
     }
 
     public void OnPointerClick(PointerEventData eventData)
