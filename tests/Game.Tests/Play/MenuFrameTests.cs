@@ -221,6 +221,38 @@ public sealed class MenuFrameTests : IDisposable
     }
 
     [Fact]
+    public void A_video_from_the_hint_button_unlocks_the_hint_and_the_next_one_the_answer()
+    {
+        _play.OpenPlayable();
+        var level = DataManage.Instance.levelList.Single(l => l.id == 1);
+
+        WatchVideo(() => _play.Tap(PlayGame.Bar + "/Top/tiShiBtn"));
+        Assert.True(level.hint);
+        Assert.False(level.answer);
+        Assert.Equal("btn_tishiyou", Driver.SpriteOf(PlayGame.Bar + "/Top/tiShiBtn"));
+
+        // The hint panel is up now; the pause menu's hint button asks the bar the same way.
+        WatchVideo(PlayGame.Menu.OnClickVideo);
+        Assert.True(level.answer);
+        var saved = Json.Deserialize<List<LevelData>>(File.ReadAllText(GameTestHost.SavePath("Level.json")))!.Single(l => l.id == 1);
+        Assert.True(saved.hint && saved.answer);
+
+        void WatchVideo(Action ask)
+        {
+            var calls = Plugin.FakePlugin.Current.Calls.Count;
+            ask();
+            Assert.Contains("ShowAds(\"rewardedvideo\")", Plugin.FakePlugin.Current.Calls.Skip(calls));
+            var listener = Plugin.FakePlugin.Current.AdsListener!;
+            Plugin.FakePlugin.OnPluginThread(() =>
+            {
+                listener.Invoke("onAdRewarded", [EXADSManager.RewardedvideoAdsID, "complete", 1f]);
+                listener.Invoke("onAdClosed", [EXADSManager.RewardedvideoAdsID]);
+            });
+            _play.Game.Step(2);
+        }
+    }
+
+    [Fact]
     public void The_menu_button_opens_the_pause_menu_over_the_level()
     {
         _play.OpenPlayable();
