@@ -190,11 +190,12 @@ public sealed class HintPanelTests : IDisposable
         var content = Driver.Find(Answer + "/ScrollView/Content").transform;
 
         Assert.Equal((false, true), (Shown(Answer + "/leftBtn"), Shown(Answer + "/rightBtn")));
+        AssertCentred("HintItem0");
         Driver.Tap(Answer + "/rightBtn");
         _ads.Game.Step(10);
         Assert.Equal(-560f, content.localPosition.X);
         Assert.Equal((true, false), (Shown(Answer + "/leftBtn"), Shown(Answer + "/rightBtn")));
-        Assert.True(Driver.IsShown(Answer + "/ScrollView/Content/HintItem1/Image"));
+        AssertCentred("HintItem1");
 
         Driver.Tap(Answer + "/leftBtn");
         _ads.Game.Step(10);
@@ -210,6 +211,15 @@ public sealed class HintPanelTests : IDisposable
         _ads.Game.Step();
         Assert.Equal(0f, content.localPosition.X);
         Assert.True(Driver.IsShown(Answer + "/ScrollView/Content/HintItem0") && Shown(Answer + "/ScrollView/Content/HintItem1"));
+    }
+
+    /// <summary>The picture sits in the middle of the view, where the player sees it whole.</summary>
+    private void AssertCentred(string item)
+    {
+        var view = Driver.ScreenCenterOf(Answer + "/ScrollView");
+        var picture = Driver.ScreenCenterOf($"{Answer}/ScrollView/Content/{item}/Image");
+        Assert.InRange(picture.X, view.X - 1, view.X + 1);
+        Assert.True(Driver.IsShown($"{Answer}/ScrollView/Content/{item}/Image"));
     }
 
     [Theory]
