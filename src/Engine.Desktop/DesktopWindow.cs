@@ -154,7 +154,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     {
         var go = t.gameObject;
         if (go.IsDestroyed) return;
-        canvas = go.GetComponent<Canvas>() ?? canvas;
+        canvas ??= go.GetComponent<Canvas>();
         if (canvas is not null && go.GetComponent<Image>() is { sprite: { RendererData: null } sprite })
         {
             var m = t.LocalToWorld * canvas.WorldToScreen;
@@ -213,7 +213,10 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
 
     private void UpdateSize()
     {
-        Letterbox = Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        // A minimised window has no size; the game keeps the screen it had rather than shrink to nothing.
+        if (w <= 0 || h <= 0) return;
+        Letterbox = Letterbox.For(w, h);
         Screen.width = Letterbox.Width;
         Screen.height = Letterbox.Height;
     }
