@@ -95,6 +95,9 @@ public sealed class OverNode : Node
         resetBtn.Alive()?.SetActive(bo);
         homeBtn.Alive()?.SetActive(bo);
         nextBtn.Alive()?.SetActive(bo && isPass);
+        // The buttons share a row that centres what it shows: lay it out now, so a tap in this very
+        // frame finds them where they will be drawn.
+        if (resetBtn.Alive()?.transform.parent is { } row) LayoutRebuilder.ForceRebuildLayoutImmediate(row);
     }
 
     /// <summary>

@@ -109,7 +109,7 @@ public sealed class OverNodeTests
         play.TapScene("sw9_win");
         play.WaitForResultButtons();
 
-        play.Driver.Tap(Panel + "/Card/nextBtn");
+        play.Driver.Tap(Panel + "/Card/Buttons/nextBtn");
 
         Assert.Equal("Lv_2", PlayGame.Level.name);
         Assert.Same(bar, PlayGame.Menu);
@@ -127,7 +127,7 @@ public sealed class OverNodeTests
         play.TapScene("sw9_win");
         play.WaitForResultButtons();
 
-        play.Driver.Tap(Panel + "/Card/nextBtn");
+        play.Driver.Tap(Panel + "/Card/Buttons/nextBtn");
         play.Game.Step();
 
         var tip = "Canvas/TipManager/HintTip";
@@ -150,7 +150,7 @@ public sealed class OverNodeTests
         play.TapScene("sw9_lose");
         play.WaitForResultButtons();
 
-        play.Driver.Tap(Panel + "/Card/resetBtn");
+        play.Driver.Tap(Panel + "/Card/Buttons/resetBtn");
         play.Game.Step();
 
         Assert.NotSame(first, PlayGame.Level);
@@ -161,7 +161,7 @@ public sealed class OverNodeTests
 
         play.TapScene("sw9_lose");
         play.WaitForResultButtons();
-        play.Driver.Tap(Panel + "/Card/homeBtn");
+        play.Driver.Tap(Panel + "/Card/Buttons/homeBtn");
         play.Game.Step();
         Assert.NotNull(FrameManager.Instance.MainFrame);
         Assert.False(bar.IsAlive());
