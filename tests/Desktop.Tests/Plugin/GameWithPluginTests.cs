@@ -19,6 +19,8 @@ public sealed class GameWithPluginTests : IDisposable
         Resources.Root = Path.Combine(PluginRun.RepositoryRoot(), "assets");
         Application.persistentDataPath = _data;
         Application.systemLanguage = SystemLanguage.English;
+        // The error count is process-wide; this test asks that its own run logs none.
+        Log.ResetCounts();
         _host = new HeadlessHost();
         _driver = new TestDriver(_host);
         JavaBridge.Reset();

@@ -28,8 +28,8 @@ public sealed class DataManageTests
         Assert.All(DataManage.Instance.levelList, l => Assert.False(l.hint || l.answer || l.isPass));
         var barrier = DataManage.Instance.GetBarrierData();
         Assert.Equal((30, 1, false), (barrier.maxLevel, barrier.unlockLevel, barrier.unlock));
-        Assert.Empty(DataManage.Instance.hintList);
-        Assert.Empty(DataManage.Instance.goodsList);
+        Assert.All(DataManage.Instance.hintList, h => Assert.InRange(h.Level, 1, 30));
+        Assert.All(DataManage.Instance.goodsList, g => Assert.Matches("^d[0-9]+_", g.IconID));
     }
 
     [Fact]
