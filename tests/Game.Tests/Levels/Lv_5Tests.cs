@@ -1,0 +1,104 @@
+using ThirtyTricks.Engine;
+using ThirtyTricks.Game.Tests.Support;
+
+namespace ThirtyTricks.Game.Tests.Levels;
+
+/// <summary>
+/// Level 5 played like a player: feed the hungry pony the grass from the top of the wall (success);
+/// patting it or poking it with the stick fails.
+/// </summary>
+public sealed class Lv_5Tests : IDisposable
+{
+    private const string Grass = "d5_cao", Pony = "Back/maAnim/sw5_ma";
+
+    private readonly GameTestHost _game = new();
+    private readonly LevelPlay _play;
+
+    public Lv_5Tests()
+    {
+        LevelTests.SaveProgressUpTo(5);
+        _play = LevelPlay.StartGame(_game, 5);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    public enum Move { FeedGrass, PatPony, PatPonyHoldingGrass, PokeWithStick }
+
+    [Theory]
+    [InlineData(Move.FeedGrass, "cg", true)]
+    [InlineData(Move.PatPony, "sb", false)]
+    [InlineData(Move.PatPonyHoldingGrass, "sb", false)]
+    [InlineData(Move.PokeWithStick, "sb", false)]
+    public void The_hungry_pony_gallops_off_only_when_fed(Move move, string picture, bool pass)
+    {
+        Open();
+        switch (move)
+        {
+            case Move.FeedGrass:
+                _play.Collect("Back/d5_cao");
+                _play.DragOnto(Grass, Pony);
+                Assert.Null(LevelPlay.Menu.FindGoods(Grass));
+                break;
+            case Move.PatPony:
+                _play.Tap("Back/maAnim/m_body");
+                break;
+            case Move.PatPonyHoldingGrass:
+                _play.Collect("Back/d5_cao");
+                _play.Tap("Back/maAnim/m_head");
+                break;
+            case Move.PokeWithStick:
+                _play.Tap("Back/gzAnim/z_stick");
+                break;
+        }
+        Assert.False(GameController.Instance.isInput, "input is off while the story plays");
+        Assert.False(_play.Find("Back/sw5_hz").activeSelf, "the story has its own girl");
+        Assert.Equal(picture, _play.WaitForResult());
+        Assert.Equal(pass, LevelPlay.NextOffered);
+        Assert.Equal((pass, pass ? 6 : 5), _play.Saved());
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Grass_dropped_beside_the_pony_goes_back_to_the_bar_and_can_still_feed_it()
+    {
+        Open();
+        _play.Collect("Back/d5_cao");
+        _play.DragOnto(Grass, "Back/gzAnim/z_stick");
+        Assert.NotNull(LevelPlay.Menu.FindGoods(Grass));
+        Assert.True(GameController.Instance.isInput);
+        Assert.False(((Lv_5)_play.Frame).maAnim.MyAnim!.enabled);
+
+        _play.DragOnto(Grass, Pony);
+        Assert.Equal("cg", _play.WaitForResult());
+    }
+
+    [Fact]
+    public void After_a_failure_retry_brings_the_girl_back_by_the_pony_without_the_opening()
+    {
+        Open();
+        _play.Tap("Back/gzAnim/z_stick");
+        Assert.Equal("sb", _play.WaitForResult());
+        _play.Retry();
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown("Back/sw5_hz"));
+        Assert.True(_play.IsShown("Back/maAnim/m_body"));
+        Assert.True(_play.IsShown("Back/d5_cao"));
+        Assert.True(_play.IsShown("Back/gzAnim/z_stick"));
+        Assert.False(_play.Find("ksAnim").activeSelf);
+    }
+
+    /// <summary>The girl skips in during the opening; once it is over she stands by the pony where it left her.</summary>
+    private void Open()
+    {
+        _play.Open();
+        _play.StepSeconds(0.5f);
+        Assert.True(_play.IsShown("ksAnim/k_girl"), "the girl skips in");
+        Assert.False(_play.Find("Back/sw5_hz").activeSelf);
+        Assert.False(_play.Find("Back/maAnim").activeSelf, "the opening has its own pony");
+        _play.WaitForTitle();
+        Assert.False(_play.Find("ksAnim").activeSelf);
+        Assert.True(_play.IsShown("Back/sw5_hz"));
+        Assert.True(_play.IsShown("Back/maAnim"));
+        Assert.Equal(_play.Find("ksAnim/k_girl").transform.localPosition, _play.Find("Back/sw5_hz").transform.localPosition);
+    }
+}
