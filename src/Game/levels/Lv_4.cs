@@ -1,4 +1,5 @@
 using ThirtyTricks.Engine;
+using static ThirtyTricks.Game.LevelWiring;
 
 namespace ThirtyTricks.Game;
 
@@ -21,17 +22,17 @@ public sealed class Lv_4 : LevelFrame
     public override void Open()
     {
         base.Open();
-        gouAnim.onEndEvent = () => OverFrame(true, "cg", 1, false);
-        slmAnim.onEndEvent = () => OverFrame(false, "sb", 1, false);
-        dxAnim.onEndEvent = () => OverFrame(false, "sb", 1, false);
-        foreach (var item in new[] { d_xq, d_xq1, d_xq2, d_sz, d_sz1, d_hlb })
-            UIEventListener.Get(item, AudioSoundType.None).onClickGo = go => MenuFrame.Instance?.AddGoods(go);
-        foreach (var anim in new[] { gouAnim, slmAnim, dxAnim })
-            UIEventListener.Get(anim.gameObject, AudioSoundType.None).onClick = anim.Play;
-        ksAnim!.onEndEvent = () => MenuFrame.Instance?.gcAnim.Alive()?.Play();
-        var bar = MenuFrame.Instance!;
-        bar.gcAnimEvent = ksAnim.Hide;
-        bar.gcAnimEnd = () => d_xq.SetActive(true);
+        var menu = MenuFrame.Instance!;
+        Success(this, gouAnim);
+        Failure(this, slmAnim);
+        Failure(this, dxAnim);
+        foreach (var item in new[] { d_xq, d_xq1, d_xq2, d_sz, d_sz1, d_hlb }) CollectOnTap(item);
+        TapPlays(gouAnim);
+        TapPlays(slmAnim);
+        TapPlays(dxAnim);
+        OpeningChain(this);
+        menu.gcAnimEvent = ksAnim!.Hide;
+        menu.gcAnimEnd = () => d_xq.SetActive(true);
     }
 
     public override void UseGoods(string goodsName, GameObject zoneGo)

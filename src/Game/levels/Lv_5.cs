@@ -1,4 +1,5 @@
 using ThirtyTricks.Engine;
+using static ThirtyTricks.Game.LevelWiring;
 
 namespace ThirtyTricks.Game;
 
@@ -20,21 +21,21 @@ public sealed class Lv_5 : LevelFrame
     public override void Open()
     {
         base.Open();
-        maAnim.onEndEvent = () => OverFrame(true, "cg", 1, false);
-        gzAnim.onEndEvent = () => OverFrame(false, "sb", 1, false);
-        cdAnim.onEndEvent = () => OverFrame(false, "sb", 1, false);
-        UIEventListener.Get(d_cao, AudioSoundType.None).onClickGo = go => MenuFrame.Instance?.AddGoods(go);
-        UIEventListener.Get(gzAnim.gameObject, AudioSoundType.None).onClick = gzAnim.Play;
+        var menu = MenuFrame.Instance!;
+        Success(this, maAnim);
+        Failure(this, gzAnim);
+        Failure(this, cdAnim);
+        CollectOnTap(d_cao);
+        TapPlays(gzAnim);
         // A pat is not food: tapping the pony plays the hat story, not the ride.
-        UIEventListener.Get(maAnim.gameObject, AudioSoundType.None).onClick = cdAnim.Play;
-        var bar = MenuFrame.Instance!;
-        bar.gcAnimEnd = static () => { };
-        bar.gcAnimEvent = () =>
+        TapCalls(maAnim.gameObject, cdAnim.Play);
+        menu.gcAnimEnd = static () => { };
+        menu.gcAnimEvent = () =>
         {
             ksAnim!.Hide();
             sw5_hz.SetActive(true);
         };
-        ksAnim!.onEndEvent = () => MenuFrame.Instance?.gcAnim.Alive()?.Play();
+        OpeningChain(this);
     }
 
     public override void UseGoods(string goodsName, GameObject zoneGo)
