@@ -12,7 +12,6 @@ namespace ThirtyTricks.Game;
 /// </summary>
 public sealed class MenuFrame : Behaviour
 {
-    private const string HintNodeName = "GetHintNode";
     private const string HintOnSprite = "btn_tishiyou", HintOffSprite = "btn_tishiwu";
     private const string TitleKey = "level_title";
 
@@ -206,8 +205,7 @@ public sealed class MenuFrame : Behaviour
         if (level.hint) level.answer = true;
         else level.hint = true;
         DataManage.Instance.SetLevelData(level);
-        // The hint panel is named rather than typed: it is the hint panels' own, and opening it by name is the same call.
-        NodeManager.OpenNode(HintNodeName, true, true);
+        NodeManager.OpenNode<GetHintNode>(true, true);
     }
 
     private void InstantiateGoodsItem(GoodsData data, Sprite? goodsIcon)

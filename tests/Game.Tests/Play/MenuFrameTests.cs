@@ -230,6 +230,7 @@ public sealed class MenuFrameTests : IDisposable
         Assert.True(level.hint);
         Assert.False(level.answer);
         Assert.Equal("btn_tishiyou", Driver.SpriteOf(PlayGame.Bar + "/Top/tiShiBtn"));
+        Assert.True(Driver.IsShown(PlayGame.Root + "/GetHintNode"));
 
         // The hint panel is up now; the pause menu's hint button asks the bar the same way.
         WatchVideo(PlayGame.Menu.OnClickVideo);
