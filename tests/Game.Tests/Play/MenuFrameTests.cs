@@ -134,8 +134,15 @@ public sealed class MenuFrameTests : IDisposable
         menu.RemoveGoods(menu.FindGoods("d9_stack")!);
         menu.RemoveGoods("d9_key");
         Assert.False(menu.ContainsGoods("d9_key"));
-        menu.ResetGoods("d9_stack");
-        menu.ResetGoods("d9_stack");
+        _play.Tap(PlayGame.Bar + "/GetGoodsPanel/Card/trueBtn");
+        // Put back silently, and always into a slot of its own.
+        var sounds = _play.SoundsDuring(() =>
+        {
+            menu.ResetGoods("d9_stack");
+            menu.ResetGoods("d9_stack");
+        });
+        Assert.Empty(sounds);
+        Assert.False(menu.getGoodsPanel!.activeSelf);
 
         Assert.Equal(["Item0 d9_stack x3", "Item1 d9_gem x1", "Item2 d9_stack x3"], PlayGame.Inventory());
         Assert.Equal(3, menu.grid!.childCount);
