@@ -105,6 +105,10 @@ def tree(plan, level):
                 rect['scale'] = [number(m.group(1)), number(m.group(2))]
             if m := re.search(r'(?:^|; )rot (' + NUM + ')', role):
                 rect['rot'] = number(m.group(1))
+        parent = path.rsplit('/', 1)[0] if '/' in path else None
+        # Plans measure positions from the parent's pivot; a rectangle anchors at its parent's centre.
+        if parent and (pivot_of := nodes[parent].get('rect', {}).get('pivot')):
+            rect['anchorMin'] = rect['anchorMax'] = pivot_of
         if rect:
             node['rect'] = rect
         components = []
@@ -132,7 +136,6 @@ def tree(plan, level):
         if components:
             node['components'] = components
         nodes[path] = node
-        parent = path.rsplit('/', 1)[0] if '/' in path else None
         (nodes[parent].setdefault('children', []) if parent else roots).append(node)
     if m := re.search(r'`MyAnimEvent` lists:\n\n(.*?)\n\n', plan, re.S):
         for line in m.group(1).splitlines()[2:]:
