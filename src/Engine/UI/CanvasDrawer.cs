@@ -84,7 +84,7 @@ internal static class CanvasDrawer
         {
             case Image img:
                 image = img;
-                if (img.type == ImageType.Filled && img.fillAmount <= 0) return;
+                if (img.imageType == ImageType.Filled && img.fillAmount <= 0) return;
                 if (img.preserveAspect && img.sprite is { width: > 0, height: > 0 } s) rect = FitAspect(rect, s.width / s.height);
                 break;
             case Text txt:
@@ -112,7 +112,7 @@ internal static class CanvasDrawer
         {
             item.Kind = DrawKind.Image;
             item.Sprite = image.sprite;
-            item.FillAmount = image.type == ImageType.Filled ? image.fillAmount : 1f;
+            item.FillAmount = image.imageType == ImageType.Filled ? image.fillAmount : 1f;
             item.FillMethod = image.fillMethod;
         }
         else

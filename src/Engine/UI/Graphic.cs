@@ -23,7 +23,9 @@ public sealed class Image : Graphic
     private float _fillAmount = 1f;
 
     public Sprite? sprite;
-    public ImageType type = ImageType.Simple;
+
+    /// <summary>Not <c>type</c>: in a template that key names the component.</summary>
+    public ImageType imageType = ImageType.Simple;
 
     /// <summary>Filled images: horizontal fills from the left, vertical from the bottom, radial clockwise from the top.</summary>
     public FillMethod fillMethod = FillMethod.Horizontal;

@@ -156,7 +156,7 @@ public sealed class PluginOverlay : Behaviour
         Picture(track, "UI/slider_track");
         var bar = Picture(Stretch("Fill", track), "UI/slider_fill");
         bar.preserveAspect = false;
-        bar.type = ImageType.Filled;
+        bar.imageType = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0;
         var countdown = Label(Node("Countdown", root, new Vector2(0, -370), new Vector2(660, 60)), "", 44, White, bold: true);

@@ -152,6 +152,29 @@ public sealed class TemplateTests : AssetTest
     }
 
     [Fact]
+    public void A_filled_image_is_built_with_its_fill_and_draws_only_that_part()
+    {
+        var root = Load("""
+            { "name": "Gauge", "components": [{ "type": "Canvas" }],
+              "children": [{ "name": "Bar", "rect": { "size": [200, 40] },
+                             "components": [{ "type": "Image", "imageType": "Filled", "fillMethod": "Radial360", "fillAmount": 0.25 }] }] }
+            """, "Frames/Gauge").Instantiate();
+        var bar = root.transform.Find("Bar")!.GetComponent<Image>()!;
+        Assert.Equal((ImageType.Filled, FillMethod.Radial360, 0.25f), (bar.imageType, bar.fillMethod, bar.fillAmount));
+
+        Host.Step();
+        var item = Assert.Single(Host.DrawList.Items.ToArray());
+        Assert.Equal((FillMethod.Radial360, 0.25f), (item.FillMethod, item.FillAmount));
+    }
+
+    [Fact]
+    public void No_engine_component_has_a_field_named_like_the_key_that_names_the_component()
+    {
+        var components = typeof(Component).Assembly.GetExportedTypes().Where(t => t.IsSubclassOf(typeof(Component)) && !t.IsAbstract);
+        Assert.DoesNotContain(components, t => TemplateMembers.Of(t).ContainsKey("type"));
+    }
+
+    [Fact]
     public void Each_copy_gets_its_own_objects_and_lists()
     {
         var template = Load(Level);

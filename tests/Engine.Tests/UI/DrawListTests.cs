@@ -89,7 +89,7 @@ public sealed class DrawListTests : EngineTest
     public void Filled_images_carry_their_fill_and_an_empty_fill_draws_nothing()
     {
         var image = Box("Gauge", _canvas, 0, 0).GetComponent<Image>()!;
-        image.type = ImageType.Filled;
+        image.imageType = ImageType.Filled;
         image.fillMethod = FillMethod.Radial360;
         image.fillAmount = 0.3f;
         Host.Step();
@@ -98,7 +98,7 @@ public sealed class DrawListTests : EngineTest
         image.fillAmount = 0;
         Host.Step();
         Assert.Equal(0, Host.DrawList.Count);
-        image.type = ImageType.Simple;
+        image.imageType = ImageType.Simple;
         Host.Step();
         Assert.Equal(1f, ItemOf("Gauge").FillAmount);
     }
