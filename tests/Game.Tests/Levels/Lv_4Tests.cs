@@ -132,6 +132,25 @@ public sealed class Lv_4Tests : IDisposable
         Assert.Equal((true, 5), _play.Saved());
     }
 
+    [Fact]
+    public void A_skipped_opening_leaves_the_sad_puppy_in_its_doorway_and_the_snowman_can_still_be_built()
+    {
+        _play.Open();
+        _play.StepSeconds(1);
+        _play.Tap("MenuFrame/Top/skipBtn");
+        _play.StepSeconds(0.6f);
+        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown("Back/sw4_gou0"), "the puppy lies sad in its doorway");
+        Assert.True(GameController.Instance.isInput);
+
+        CollectAll();
+        Build(HintOrder);
+        WaitForSnowmanStory();
+        _play.Tap("Back/gouAnim/gou");
+        Assert.Equal("cg", _play.WaitForResult());
+    }
+
     /// <summary>Opens the level, checks its opening, and picks up all six parts.</summary>
     private void OpenAndCollectAll()
     {

@@ -87,6 +87,27 @@ public sealed class Lv_5Tests : IDisposable
         Assert.False(_play.Find("ksAnim").activeSelf);
     }
 
+    [Fact]
+    public void A_skipped_opening_leaves_the_girl_and_the_pony_in_the_yard_and_the_pony_can_still_be_fed()
+    {
+        _play.Open();
+        _play.StepSeconds(1);
+        // The scene waits behind the mask; the bar's skip button answers.
+        _play.Tap("Back/maAnim/m_body");
+        Assert.False(((Lv_5)_play.Frame).cdAnim.gameObject.activeSelf);
+        _play.Tap("MenuFrame/Top/skipBtn");
+        _play.StepSeconds(0.6f);
+        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
+        _play.WaitForTitle();
+        foreach (var part in new[] { "Back/sw5_hz", "Back/maAnim/m_body", "Back/maAnim/m_head", "Back/maAnim/m_tail", "Back/d5_cao", "Back/gzAnim/z_stick" })
+            Assert.True(_play.IsShown(part), part);
+        Assert.True(GameController.Instance.isInput);
+
+        _play.Collect("Back/d5_cao");
+        _play.DragOnto(Grass, Pony);
+        Assert.Equal("cg", _play.WaitForResult());
+    }
+
     /// <summary>The girl skips in during the opening; once it is over she stands by the pony where it left her.</summary>
     private void Open()
     {
@@ -94,7 +115,7 @@ public sealed class Lv_5Tests : IDisposable
         _play.StepSeconds(0.5f);
         Assert.True(_play.IsShown("ksAnim/k_girl"), "the girl skips in");
         Assert.False(_play.Find("Back/sw5_hz").activeSelf);
-        Assert.False(_play.Find("Back/maAnim").activeSelf, "the opening has its own pony");
+        Assert.True(_play.IsShown("ksAnim/k_yard") && _play.IsShown("ksAnim/k_body"), "the opening's own pony stands over the waiting one");
         _play.WaitForTitle();
         Assert.False(_play.Find("ksAnim").activeSelf);
         Assert.True(_play.IsShown("Back/sw5_hz"));
