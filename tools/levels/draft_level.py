@@ -67,7 +67,9 @@ def clips(plan):
                 clip['curves'].append(curve)
             elif len(c) == 3 and re.fullmatch(NUM, c[0]) and c[1].startswith('`'):
                 event = {'t': number(c[0]), 'fn': unquote(c[1])}
-                if c[2]:
+                if re.fullmatch(NUM, c[2]):
+                    event['int'] = number(c[2])
+                elif c[2]:
                     event['enum'] = unquote(c[2])
                 clip['events'].append(event)
         out[m.group(1)] = clip
@@ -131,6 +133,8 @@ def tree(plan, level):
             components.append({'type': 'MyAnimEvent'})
         if m := re.search(r'Animator with the looping clip (\w+) \(enabled\)', role):
             components.append({'type': 'Animator', 'states': [f'Frames/Levels/Lv_{level}/{m.group(1)}']})
+        if re.search(r'`RectMask2D`', role):
+            components.append({'type': 'RectMask2D'})
         if m := re.search(r'BoxCollider2D (\d+) x (\d+)', role):
             components.append({'type': 'BoxCollider2D', 'size': [int(m.group(1)), int(m.group(2))]})
         if components:
@@ -193,7 +197,8 @@ def clip_text(clip):
         curves.append(f'    {{ {head}"keys": [{keys}]{tail} }}')
     lines += ['  "curves": [', ',\n'.join(curves), '  ]' + (',' if clip['events'] else '')]
     if clip['events']:
-        events = [f'    {{ "t": {json.dumps(e["t"])}, "fn": "{e["fn"]}"' + (f', "enum": "{e["enum"]}"' if 'enum' in e else '') + ' }'
+        events = [f'    {{ "t": {json.dumps(e["t"])}, "fn": "{e["fn"]}"' + (f', "enum": "{e["enum"]}"' if 'enum' in e else '')
+                  + (f', "int": {e["int"]}' if 'int' in e else '') + ' }'
                   for e in clip['events']]
         lines += ['  "events": [', ',\n'.join(events), '  ]']
     return '\n'.join(lines + ['}']) + '\n'
