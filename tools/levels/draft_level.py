@@ -137,6 +137,11 @@ def tree(plan, level):
             components.append({'type': 'RectMask2D'})
         if m := re.search(r'BoxCollider2D (\d+) x (\d+)', role):
             components.append({'type': 'BoxCollider2D', 'size': [int(m.group(1)), int(m.group(2))]})
+        elif m := re.search(r'BoxCollider2D size \((\d+), (\d+)\)(?:, offset \((' + NUM + '), (' + NUM + r')\))?', role):
+            collider = {'type': 'BoxCollider2D', 'size': [int(m.group(1)), int(m.group(2))]}
+            if m.group(3):
+                collider['offset'] = [number(m.group(3)), number(m.group(4))]
+            components.append(collider)
         if components:
             node['components'] = components
         nodes[path] = node
