@@ -82,7 +82,9 @@ public sealed class Lv_1Tests : IDisposable
         Assert.False(play.Find(Stage + "/cgAnim").GetComponent<Animator>()!.enabled);
 
         play.Tap("MenuFrame/Top/skipBtn");
-        play.StepUntil("the stage is up", () => play.Find(Stage).activeSelf);
+        // The title's first event comes well before the opening's own end at 3.2 s.
+        play.StepSeconds(0.8f);
+        Assert.True(play.Find(Stage).activeSelf, "the skip button brings the stage up at once");
         Assert.False(play.Find("Back/ksAnim").activeSelf);
         play.WaitForTitle();
         Assert.False(play.IsShown("MenuFrame/Top/skipBtn"));
