@@ -34,6 +34,10 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     private readonly FontSet _fonts;
     private readonly TextPainter _text;
     private readonly DrawListPainter _painter;
+    private readonly InputLatch _input = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly TimeSpan _framePeriod;
+    private TimeSpan _frameDue, _frameStarted;
     private bool _drawing;
     private long _frame;
 
@@ -56,13 +60,16 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         if (options.Size is null) FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        Raylib.SetTargetFPS(Application.targetFrameRate);
+        // The frame rate is kept here, not by raylib: its wait would read input only once a frame.
+        Raylib.SetTargetFPS(0);
+        _framePeriod = Application.targetFrameRate > 0 ? TimeSpan.FromSeconds(1.0 / Application.targetFrameRate) : TimeSpan.Zero;
 
         _fonts = FontSet.Load(options.FontsFolder);
         _text = new TextPainter(_fonts);
         _painter = new DrawListPainter(_sprites, _text);
         Text.Measurer = _fonts.Measure;
         UpdateSize();
+        _frameDue = _frameStarted = _clock.Elapsed;
     }
 
     /// <summary>Opens the window; the caller has checked there is a display (<see cref="DisplayCheck"/>).</summary>
@@ -71,14 +78,13 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     /// <summary>The user closed the window (its close button or the window manager).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Seconds the last frame took, as raylib measured it.</summary>
-    public float FrameTime => Raylib.GetFrameTime();
+    /// <summary>Seconds from the start of the last frame to the start of this one.</summary>
+    public float FrameTime { get; private set; }
 
     /// <summary>Before each frame: fullscreen keys and the window's current size (the game's screen is the letterbox).</summary>
     public void BeginFrame()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (_input.TakeFullscreen()) ToggleFullscreen();
         UpdateSize();
     }
 
@@ -87,8 +93,8 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     public InputSnapshot Read() => new()
     {
         PointerPosition = Letterbox.WindowToScreen(Raylib.GetMousePosition()),
-        PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
-        EscapePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
+        PointerHeld = _input.TakePointerHeld(),
+        EscapePressed = _input.TakeEscape(),
     };
 
     public void Render(DrawList list)
@@ -106,10 +112,53 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     {
         if (!_drawing) Raylib.BeginDrawing();
         if (screenshot is not null) SaveScreenshot(screenshot);
+        // The swap can be the longest stretch of a frame (a software GL draws then), so input is read before it too.
+        PollWindow();
         Raylib.EndDrawing();
+        ReadPoll();
         _drawing = false;
         _frame++;
         ReportStart();
+        WaitForNextFrame();
+    }
+
+    /// <summary>
+    /// Waits until the next frame is due, polling input about every millisecond meanwhile, so that a click
+    /// shorter than a frame is still seen (<see cref="InputLatch"/>). A late frame does not hurry the next.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        var now = _clock.Elapsed;
+        var due = _frameDue + _framePeriod;
+        if (due < now) due = now;
+        for (; now < due; now = _clock.Elapsed)
+        {
+            var left = due - now;
+            Thread.Sleep(left < PollEvery ? left : PollEvery);
+            PollWindow();
+        }
+        _frameDue = due;
+        FrameTime = (float)(now - _frameStarted).TotalSeconds;
+        _frameStarted = now;
+    }
+
+    private static readonly TimeSpan PollEvery = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>Polls the window's events on top of the one poll raylib makes in EndDrawing.</summary>
+    private void PollWindow()
+    {
+        // A minimised window's poll blocks until something happens; EndDrawing's keeps that to once a frame.
+        if (Raylib.IsWindowMinimized()) return;
+        Raylib.PollInputEvents();
+        ReadPoll();
+    }
+
+    /// <summary>Raylib's key presses last only until its next poll, so each poll's are latched.</summary>
+    private void ReadPoll()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        _input.Poll(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape),
+            Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)));
     }
 
     /// <summary>

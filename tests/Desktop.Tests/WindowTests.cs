@@ -34,8 +34,12 @@ public sealed class WindowTests
             Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "Thirty Tricks");
             WaitForStill(display, "start");
 
-            // The sound toggle (panel at (0, -120), toggle at (-150, -150) in it): off, click, on.
-            Click(display, At(-150, -270));
+            // The sound toggle (panel at (0, -120), toggle at (-150, -150) in it): off, click, on; a click shorter
+            // than a frame, off; a held click, on again. A lost short click would leave it off.
+            var sound = At(-150, -270);
+            Click(display, sound);
+            QuickClick(display, sound);
+            Click(display, sound);
             // The volume knob at 0.3 of its 440-unit track (track centre (0, -390)), dragged to 0.8.
             Drag(display, At(-220 + 0.3f * 440, -390), At(-220 + 0.8f * 440, -390));
 
@@ -52,6 +56,12 @@ public sealed class WindowTests
             var d = Picture.Compare(reference, shot, diffFile);
             Assert.True(d.MeanPercent < 1.0 && d.VisiblePercent < 0.5,
                 $"The window differs from {ReferenceFile}: {d}. See {actual} and {diffFile}.\n{log}");
+            // The whole picture's tolerance would let the small sound icon pass either way; on its own it must match.
+            var (x, y) = sound;
+            using var referenceButton = Picture.Crop(reference, x - 50, y - 50, 100, 100);
+            using var shotButton = Picture.Crop(shot, x - 50, y - 50, 100, 100);
+            var b = Picture.Compare(referenceButton, shotButton);
+            Assert.True(b.VisiblePercent < 2, $"The sound button is not switched on as in {ReferenceFile}: {b}. See {actual}.\n{log}");
         }
         finally
         {
@@ -157,6 +167,18 @@ public sealed class WindowTests
         Xdotool(display, "mousedown", "1");
         Thread.Sleep(120);
         Xdotool(display, "mouseup", "1");
+        Thread.Sleep(100);
+    }
+
+    /// <summary>
+    /// Released 6 ms after the press: often inside one 60 Hz frame, where only the window's polls between the
+    /// game's reads can see it (reading once a frame lost such a click about every third time).
+    /// </summary>
+    private static void QuickClick(VirtualDisplay display, (int x, int y) at)
+    {
+        Xdotool(display, "mousemove", at.x.ToString(), at.y.ToString());
+        Thread.Sleep(100);
+        Xdotool(display, "mousedown", "1", "sleep", "0.006", "mouseup", "1");
         Thread.Sleep(100);
     }
 
