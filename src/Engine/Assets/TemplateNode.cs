@@ -10,7 +10,7 @@ internal sealed class TemplateNode
     public bool Active = true;
     public int Layer;
     public RectValues Rect = RectValues.Default;
-    public readonly List<ComponentSpec> Components = new();
+    public readonly List<TemplateComponent> Components = new();
     public readonly List<TemplateNode> Children = new();
 
     /// <summary>A descendant by a "/"-separated path of names; "" is the node itself.</summary>
@@ -45,7 +45,7 @@ internal sealed class TemplateNode
 }
 
 /// <summary>A component of a template object and the field values written for it.</summary>
-internal sealed class ComponentSpec
+internal sealed class TemplateComponent
 {
     public required Type Type;
 

@@ -16,7 +16,7 @@ internal sealed class TemplateParser
     private readonly bool _validating;
     private readonly List<string> _problems = new();
     private readonly List<(TemplateNode node, JsonElement components)> _pending = new();
-    private readonly List<(TemplateNode node, ComponentSpec entry, string at)> _animators = new();
+    private readonly List<(TemplateNode node, TemplateComponent entry, string at)> _animators = new();
     private TemplateNode? _root;
     private int _nodes, _slots;
 
@@ -56,8 +56,8 @@ internal sealed class TemplateParser
             _root = Node(doc.RootElement, "$");
             if (_root is null) return null;
             // Every component is known before any field is read, so references can check their targets.
-            var specs = _pending.Select(p => ComponentTypes(p.node, p.components, p.node.JsonPath + ".components")).ToList();
-            foreach (var list in specs)
+            var entries = _pending.Select(p => ComponentTypes(p.node, p.components, p.node.JsonPath + ".components")).ToList();
+            foreach (var list in entries)
                 foreach (var (entry, e, at) in list) Fields(entry, e, at);
             return new Template(path, _root, _nodes, _slots);
         }
@@ -127,9 +127,9 @@ internal sealed class TemplateParser
 
     // ---- components and values ----
 
-    private List<(ComponentSpec entry, JsonElement e, string at)> ComponentTypes(TemplateNode node, JsonElement list, string at)
+    private List<(TemplateComponent entry, JsonElement e, string at)> ComponentTypes(TemplateNode node, JsonElement list, string at)
     {
-        var found = new List<(ComponentSpec, JsonElement, string)>();
+        var found = new List<(TemplateComponent, JsonElement, string)>();
         var i = 0;
         foreach (var e in list.EnumerateArray())
         {
@@ -145,7 +145,7 @@ internal sealed class TemplateParser
                 Problem(cat + ".type", $"unknown component type \"{typeName}\"");
                 continue;
             }
-            var entry = new ComponentSpec { Type = type, Slot = _slots++ };
+            var entry = new TemplateComponent { Type = type, Slot = _slots++ };
             node.Components.Add(entry);
             if (type == typeof(Animator)) _animators.Add((node, entry, cat));
             found.Add((entry, e, cat));
@@ -153,7 +153,7 @@ internal sealed class TemplateParser
         return found;
     }
 
-    private void Fields(ComponentSpec entry, JsonElement e, string at)
+    private void Fields(TemplateComponent entry, JsonElement e, string at)
     {
         var members = TemplateMembers.Of(entry.Type);
         foreach (var p in e.EnumerateObject())
