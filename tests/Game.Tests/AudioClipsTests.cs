@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using ThirtyTricks.Game.Tests.Support;
 
 namespace ThirtyTricks.Game.Tests;
 
@@ -8,7 +9,7 @@ namespace ThirtyTricks.Game.Tests;
 /// </summary>
 public class AudioClipsTests
 {
-    private static readonly string AudioFolder = Path.Combine(RepositoryRoot(), "assets", "Audio");
+    private static readonly string AudioFolder = Path.Combine(TestRun.AssetsRoot, "Audio");
 
     public static TheoryData<string> SoundNames =>
         new(Enum.GetNames<AudioSoundType>().Where(n => n != nameof(AudioSoundType.None)));
@@ -51,12 +52,5 @@ public class AudioClipsTests
         int last = file.AsSpan().LastIndexOf("OggS"u8);
         long samples = BinaryPrimitives.ReadInt64LittleEndian(file.AsSpan(last + 6));
         return (channels, rate, samples / (double)rate);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ThirtyTricks.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("ThirtyTricks.sln not found above " + AppContext.BaseDirectory);
     }
 }

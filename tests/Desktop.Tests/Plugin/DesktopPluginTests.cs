@@ -327,7 +327,7 @@ public sealed class DesktopPluginTests : IDisposable
     [Fact]
     public void The_packaged_configuration_deciphers_with_the_deployment_key_and_the_plugin_reads_it()
     {
-        var root = PluginRun.RepositoryRoot();
+        var root = Repo.Root;
         var key = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "assets/Config/Settings.json"))).RootElement.GetProperty("encryptKey").GetString()!;
         foreach (var name in new[] { "MQADSCfg", "MQAnalyticsCfg", "MQOtherSDKCfg" })
         {

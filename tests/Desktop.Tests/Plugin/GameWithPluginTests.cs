@@ -16,7 +16,7 @@ public sealed class GameWithPluginTests : IDisposable
 
     public GameWithPluginTests()
     {
-        Resources.Root = Path.Combine(PluginRun.RepositoryRoot(), "assets");
+        Resources.Root = Repo.Assets;
         Application.persistentDataPath = _data;
         Application.systemLanguage = SystemLanguage.English;
         // The error count is process-wide; this test asks that its own run logs none.

@@ -38,7 +38,7 @@ internal sealed class PluginRun : IDisposable
 
     public PluginRun(string channel = DesktopPlugin.DefaultChannel)
     {
-        Resources.Root = Path.Combine(RepositoryRoot(), "assets");
+        Resources.Root = Repo.Assets;
         Application.persistentDataPath = DataFolder;
         Application.systemLanguage = SystemLanguage.English;
         Host = new HeadlessHost();
@@ -48,13 +48,6 @@ internal sealed class PluginRun : IDisposable
         Plugin.Register();
         Log.ResetCounts();
         MQPluginSDKMgr.Init(new MQPluginSDKAndroid());
-    }
-
-    public static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ThirtyTricks.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("ThirtyTricks.sln");
     }
 
     /// <summary>Lets the plug-in's thread finish what is due, then steps a frame so the main-thread queues run.</summary>
