@@ -17,11 +17,7 @@ public sealed class CommonAnimationTests : IDisposable
         _game.Step(); // the first start makes the shared waits, as in the running game
     }
 
-    public void Dispose()
-    {
-        Time.timeScale = 1;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     /// <summary>Steps until the callback has run; the number of frames it took, or -1 after a long wait.</summary>
     private int FramesUntil(Func<bool> done, int limit = 400)

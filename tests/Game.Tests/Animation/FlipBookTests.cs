@@ -18,11 +18,7 @@ public sealed class FlipBookTests : IDisposable
         _game.Step();
     }
 
-    public void Dispose()
-    {
-        Time.timeScale = 1;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private int Shown() => _frames.FindIndex(f => f!.activeSelf);
 

@@ -9,11 +9,7 @@ public sealed class TweenerTests : IDisposable
     private readonly GameTestHost _game = new();
     private readonly GameObject _go = new("Prop");
 
-    public void Dispose()
-    {
-        Time.timeScale = 1;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Theory]
     [InlineData(UITweener.Method.Linear, 0.3f, 0.3f)]

@@ -12,11 +12,7 @@ public sealed class SetTimeoutTests : IDisposable
 
     public SetTimeoutTests() => _timeouts = new GameObject("Timers").AddComponent<SetTimeout>();
 
-    public void Dispose()
-    {
-        Time.timeScale = 1;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private sealed class Step(string name, List<string> calls)
     {

@@ -26,7 +26,6 @@ public sealed class GameControllerTests : IDisposable
     {
         Application.systemLanguage = SystemLanguage.English;
         Application.UrlOpener = null;
-        Time.timeScale = 1;
         _game.Dispose();
         _assets.Dispose();
     }

@@ -52,6 +52,8 @@ public sealed class GameTestHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         Host.Dispose();
+        // Tests pause or slow the clock; the process-wide scale must not outlive the run.
+        Time.timeScale = 1;
     }
 
     /// <summary>What a new process would not remember. Scene objects go with the old scene.</summary>

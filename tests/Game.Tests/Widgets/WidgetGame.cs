@@ -79,7 +79,6 @@ internal sealed class WidgetGame : IDisposable
 
     public void Dispose()
     {
-        Time.timeScale = 1;
         Application.platform = RuntimePlatform.DevelopmentHost;
         _assets.Dispose();
         Game.Dispose();
