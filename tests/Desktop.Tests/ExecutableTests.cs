@@ -3,8 +3,6 @@ namespace ThirtyTricks.Desktop.Tests;
 /// <summary>The built executable, run as a player or a script would run it.</summary>
 public sealed class ExecutableTests
 {
-    private static string TempDir() => Directory.CreateTempSubdirectory("thirty-tricks-test-").FullName;
-
     [Fact]
     public void Help_lists_every_option()
     {
@@ -26,7 +24,7 @@ public sealed class ExecutableTests
     [Fact]
     public void Without_a_display_it_says_what_is_missing_and_how_to_run_it()
     {
-        var r = Run.Game(["--data-dir", TempDir()], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var r = Run.Game(["--data-dir", Run.TempDir()], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("DISPLAY", r.Error);
         Assert.Contains("xvfb-run", r.Error);
@@ -36,7 +34,7 @@ public sealed class ExecutableTests
     [Fact]
     public void A_headless_run_starts_the_game_cleanly_and_writes_its_log_in_the_data_folder()
     {
-        var data = TempDir();
+        var data = Run.TempDir();
         var r = Run.Game(["--headless", "--frames", "30", "--data-dir", data, "--lang", "zh_CN.UTF-8"],
             new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(r.ExitCode == 0, r.ToString());

@@ -27,7 +27,7 @@ public sealed class WindowTests
         Skip.If(missing is not null, missing);
         Directory.CreateDirectory(OutputFolder);
         using var display = new VirtualDisplay(Width, Height);
-        using var game = Process.Start(Run.Info(Repo.Executable, ["--test-scene", "--windowed", $"{Width}x{Height}", "--data-dir", TempDir()], display.Environment))!;
+        using var game = Process.Start(Run.Info(Repo.Executable, ["--test-scene", "--windowed", $"{Width}x{Height}", "--data-dir", Run.TempDir()], display.Environment))!;
         var log = new LogCollector(game);
         try
         {
@@ -110,9 +110,9 @@ public sealed class WindowTests
         Skip.IfNot(File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2") || File.Exists("/usr/lib/aarch64-linux-gnu/libasound.so.2"),
             "ALSA is not installed: sound test skipped");
         using var display = new VirtualDisplay(Width, Height);
-        var home = TempDir();
+        var home = Run.TempDir();
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        var data = TempDir();
+        var data = Run.TempDir();
         var environment = display.Environment;
         environment["HOME"] = home;
         var r = Run.Game(["--test-scene", "--windowed", $"{Width}x{Height}", "--data-dir", data, "--frames", "90"], environment);
@@ -127,7 +127,7 @@ public sealed class WindowTests
     {
         var file = Path.Combine(OutputFolder, $"screenshot-{name}.png");
         File.Delete(file);
-        var r = Run.Game(["--test-scene", "--windowed", $"{width}x{height}", "--data-dir", TempDir(), "--screenshot", file, "--frames", "10"], display.Environment);
+        var r = Run.Game(["--test-scene", "--windowed", $"{width}x{height}", "--data-dir", Run.TempDir(), "--screenshot", file, "--frames", "10"], display.Environment);
         Assert.True(r.ExitCode == 0 && File.Exists(file), r.ToString());
         using var bitmap = SKBitmap.Decode(file);
         Assert.Equal((width, height), (bitmap.Width, bitmap.Height));
@@ -202,8 +202,6 @@ public sealed class WindowTests
         var r = Run.Wait(Run.Info("xdotool", args, display.Environment), TimeSpan.FromSeconds(20));
         Assert.True(r.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {r}");
     }
-
-    private static string TempDir() => Directory.CreateTempSubdirectory("thirty-tricks-test-").FullName;
 
     /// <summary>Keeps what a running game prints, for failure messages.</summary>
     private sealed class LogCollector

@@ -45,6 +45,9 @@ internal static class Run
     public static RunResult Game(IEnumerable<string> args, IDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
         Wait(Info(Repo.Executable, args, environment), timeout);
 
+    /// <summary>A new empty folder for a game's data (or a home) of its own.</summary>
+    public static string TempDir() => Directory.CreateTempSubdirectory("thirty-tricks-test-").FullName;
+
     /// <summary>Whether a program is on the PATH.</summary>
     public static bool Exists(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
