@@ -70,8 +70,9 @@ public class MenuNode : Node
 
     private static void SetAudioValue(float value) => AudioManager.Instance.SoundValue = value;
 
-    // ---- seam for level 7, which is not in the game yet ----
-
-    // When the level on screen is a Lv_7: stopBtn active = that level's onShow (its countdown runs).
-    private void ShowStopButton() { }
+    /// <summary>In level 7 the stop button shows once that level's countdown has started.</summary>
+    private void ShowStopButton()
+    {
+        if (FrameManager.Instance.CurrentFrame is Lv_7 level) stopBtn.Alive()?.SetActive(level.onShow);
+    }
 }
