@@ -35,6 +35,8 @@ public sealed class PluginOverlay : Behaviour
         public readonly RectTransform Promo = promo;
         public float Played;
         public bool Completed;
+        /// <summary>The whole seconds the countdown shows; its text is made again only when they change.</summary>
+        public int ShownSeconds = -1;
     }
 
     internal static PluginOverlay Create(DesktopPlugin plugin)
@@ -176,7 +178,9 @@ public sealed class PluginOverlay : Behaviour
         v.Promo.anchoredPosition = new Vector2(0, 18 * MathF.Sin(v.Played * 5f));
         if (left > 0)
         {
-            v.Countdown.text = string.Format(CultureInfo.InvariantCulture, v.Texts.rewardIn, (int)MathF.Ceiling(left));
+            var seconds = (int)MathF.Ceiling(left);
+            if (seconds != v.ShownSeconds) v.Countdown.text = string.Format(CultureInfo.InvariantCulture, v.Texts.rewardIn, seconds);
+            v.ShownSeconds = seconds;
             return;
         }
         if (v.Completed) return;
