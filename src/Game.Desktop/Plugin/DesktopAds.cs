@@ -145,7 +145,7 @@ public sealed class DesktopAds : IJavaObject
             if (p.State != State.Ready || !_plugin.Consented) return null;
             p.State = State.Showing;
             var promo = _plugin.NextPromo(Config);
-            var texts = PluginConfig.ForLanguage(Config.texts) ?? new AdTexts();
+            var texts = Texts;
             if (p.Kind == PlacementKind.rewarded)
             {
                 Callback("onAdStarted", id);
@@ -164,7 +164,7 @@ public sealed class DesktopAds : IJavaObject
 
     private void ShowBanner(Placement p)
     {
-        var texts = PluginConfig.ForLanguage(Config.texts) ?? new AdTexts();
+        var texts = Texts;
         var promo = _plugin.NextPromo(Config);
         var id = p.Id;
         var rect = p.Kind == PlacementKind.rect;
@@ -243,6 +243,9 @@ public sealed class DesktopAds : IJavaObject
     // ----
 
     private Placement? Find(string id) => _placements.GetValueOrDefault(id);
+
+    /// <summary>The overlays' texts in the player's language.</summary>
+    private AdTexts Texts => PluginConfig.ForLanguage(Config.texts) ?? new AdTexts();
 
     private static bool IsBanner(Placement p) => p.Kind is PlacementKind.banner or PlacementKind.rect;
 
