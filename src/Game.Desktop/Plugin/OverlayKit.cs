@@ -8,7 +8,6 @@ namespace ThirtyTricks.Desktop.Plugin;
 internal static class OverlayKit
 {
     public static readonly Color Ink = Color.Parse("#3b2a20");
-    public static readonly Color Sky = Color.Parse("#5bb3d8");
     public static readonly Color White = Color.White;
 
     /// <summary>A child placed by its centre relative to the parent's centre (or by anchors when given).</summary>
