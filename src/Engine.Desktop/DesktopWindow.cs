@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -206,11 +205,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         canvas ??= go.GetComponent<Canvas>();
         if (canvas is not null && go.GetComponent<Image>() is { sprite: { RendererData: null } sprite })
         {
-            var m = t.LocalToWorld * canvas.WorldToScreen;
-            var r = t.rect;
-            var sx = new Vector2(m.M11, m.M12).Length() * r.width / System.Math.Max(sprite.width, 1e-3f);
-            var sy = new Vector2(m.M21, m.M22).Length() * r.height / System.Math.Max(sprite.height, 1e-3f);
-            var scale = MathF.Max(sx, sy);
+            var scale = SpriteTextures.ScaleFor(sprite, t.rect, t.LocalToWorld * canvas.WorldToScreen);
             if (scale > 0) _sprites.Prewarm(sprite, scale);
         }
         var children = t.Children;

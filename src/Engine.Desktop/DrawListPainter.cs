@@ -42,10 +42,7 @@ internal sealed class DrawListPainter(SpriteTextures sprites, TextPainter text)
         uint texture;
         if (item.Sprite is { } sprite)
         {
-            // Pixels per sprite unit along each side of the picture; the sharper side decides.
-            var sx = new Vector2(m.M11, m.M12).Length() * r.width / System.Math.Max(sprite.width, 1e-3f);
-            var sy = new Vector2(m.M21, m.M22).Length() * r.height / System.Math.Max(sprite.height, 1e-3f);
-            if (sprites.Get(sprite, MathF.Max(sx, sy)) is not { } t) return;
+            if (sprites.Get(sprite, SpriteTextures.ScaleFor(sprite, r, m)) is not { } t) return;
             texture = t.Id;
         }
         else texture = Rlgl.GetTextureIdDefault();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 
 namespace ThirtyTricks.Engine.Desktop;
 
@@ -21,6 +22,17 @@ public sealed class SpriteTextures : IDisposable
     {
         var r = textureScale / System.Math.Max(needed, MinScale);
         return r >= 0.8f && r <= 1.5f;
+    }
+
+    /// <summary>
+    /// Pixels per sprite unit a sprite needs to look sharp in a rectangle drawn through <paramref name="toPixels"/>:
+    /// measured along each side of the picture, the sharper side decides.
+    /// </summary>
+    public static float ScaleFor(Sprite sprite, in Rect rect, in Matrix3x2 toPixels)
+    {
+        var sx = new Vector2(toPixels.M11, toPixels.M12).Length() * rect.width / System.Math.Max(sprite.width, 1e-3f);
+        var sy = new Vector2(toPixels.M21, toPixels.M22).Length() * rect.height / System.Math.Max(sprite.height, 1e-3f);
+        return MathF.Max(sx, sy);
     }
 
     private const float MinScale = 1f / 64f;
