@@ -33,15 +33,7 @@ public sealed class DataManage
     }
 
     /// <summary>The progress record, read on the first request of the run and kept.</summary>
-    public BarrierData GetBarrierData()
-    {
-        if (barrier is not null) return barrier;
-        var saved = ReadSave(UtilPath.setConfigPath, "Barrier", out var packaged);
-        barrier = (saved is null ? null : Parse<BarrierData>(saved, SaveFile(UtilPath.setConfigPath, "Barrier")))
-                  ?? Parse<BarrierData>(packaged, Packaged("Barrier"))
-                  ?? new BarrierData();
-        return barrier;
-    }
+    public BarrierData GetBarrierData() => barrier ??= LoadSave<BarrierData>(UtilPath.setConfigPath, "Barrier");
 
     /// <summary>Saves <paramref name="barrierData"/> (the record got from <see cref="GetBarrierData"/>, changed).</summary>
     public void SetBarrierData(BarrierData barrierData) =>
@@ -57,26 +49,29 @@ public sealed class DataManage
     /// <summary>Forgets the records, as a new run of the game would (tests restart the game with it).</summary>
     internal static void Forget() => ins = null;
 
-    private void GetLevelData()
+    private void GetLevelData() => levelList = LoadSave<List<LevelData>>(UtilPath.levelConfigPath, "Level");
+
+    private void GetHintData() => hintList = ReadTable("AnswerTip", "not have tip", hintList);
+
+    private void GetGoodsData() => goodsList = ReadTable("Goods", "not have Goods", goodsList);
+
+    /// <summary>The records of a save file, else of its packaged table, else none.</summary>
+    private static T LoadSave<T>(string path, string table) where T : class, new()
     {
-        var saved = ReadSave(UtilPath.levelConfigPath, "Level", out var packaged);
-        levelList = (saved is null ? null : Parse<List<LevelData>>(saved, SaveFile(UtilPath.levelConfigPath, "Level")))
-                    ?? Parse<List<LevelData>>(packaged, Packaged("Level"))
-                    ?? new List<LevelData>();
+        var saved = ReadSave(path, table, out var packaged);
+        return (saved is null ? null : Parse<T>(saved, SaveFile(path, table))) ?? Parse<T>(packaged, Packaged(table)) ?? new T();
     }
 
-    private void GetHintData()
+    /// <summary>The records of a packaged table; a missing or damaged one keeps <paramref name="current"/>.</summary>
+    private static List<T> ReadTable<T>(string table, string missing, List<T> current)
     {
-        var text = ResourcesManager.Instance.GetJson("AnswerTip");
-        if (text.Length == 0) Log.Info("not have tip");
-        else hintList = Parse<List<HintData>>(text, Packaged("AnswerTip")) ?? hintList;
-    }
-
-    private void GetGoodsData()
-    {
-        var text = ResourcesManager.Instance.GetJson("Goods");
-        if (text.Length == 0) Log.Info("not have Goods");
-        else goodsList = Parse<List<GoodsData>>(text, Packaged("Goods")) ?? goodsList;
+        var text = ResourcesManager.Instance.GetJson(table);
+        if (text.Length == 0)
+        {
+            Log.Info(missing);
+            return current;
+        }
+        return Parse<List<T>>(text, Packaged(table)) ?? current;
     }
 
     /// <summary>
