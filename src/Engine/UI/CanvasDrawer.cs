@@ -62,8 +62,8 @@ internal static class CanvasDrawer
         if (clipper is not null)
         {
             Span<Vector2> corners = stackalloc Vector2[4];
-            Corners(rect, toScreen, corners);
-            clip = Intersect(clip, Bounds(corners, Matrix3x2.Identity));
+            Corners(rect, corners);
+            clip = Intersect(clip, Bounds(corners, toScreen));
             if (clip.width <= 0 || clip.height <= 0) return;
         }
 
@@ -96,8 +96,8 @@ internal static class CanvasDrawer
         }
 
         Span<Vector2> corners = stackalloc Vector2[4];
-        Corners(rect, toScreen, corners);
-        var bounds = Bounds(corners, Matrix3x2.Identity);
+        Corners(rect, corners);
+        var bounds = Bounds(corners, toScreen);
         var visible = Intersect(bounds, clip);
         if (visible.width <= 0 || visible.height <= 0) return;
 
@@ -136,12 +136,12 @@ internal static class CanvasDrawer
         return new Rect(r.x, r.y + (r.height - h) / 2, r.width, h);
     }
 
-    private static void Corners(in Rect r, in Matrix3x2 m, Span<Vector2> corners)
+    private static void Corners(in Rect r, Span<Vector2> corners)
     {
-        corners[0] = Vector2.Transform(new Vector2(r.x, r.y), m);
-        corners[1] = Vector2.Transform(new Vector2(r.x, r.y + r.height), m);
-        corners[2] = Vector2.Transform(new Vector2(r.x + r.width, r.y + r.height), m);
-        corners[3] = Vector2.Transform(new Vector2(r.x + r.width, r.y), m);
+        corners[0] = new Vector2(r.x, r.y);
+        corners[1] = new Vector2(r.x, r.y + r.height);
+        corners[2] = new Vector2(r.x + r.width, r.y + r.height);
+        corners[3] = new Vector2(r.x + r.width, r.y);
     }
 
     /// <summary>Axis-aligned bounds of points after a transform.</summary>
