@@ -21,7 +21,7 @@ internal sealed class GameWindow : IDisposable
 
     public int Width { get; }
     public int Height { get; }
-    public string DataFolder { get; } = Directory.CreateTempSubdirectory("thirty-tricks-window-").FullName;
+    public string DataFolder { get; } = Run.TempDir();
 
     public GameWindow(int width, int height, params string[] args)
     {
@@ -32,7 +32,16 @@ internal sealed class GameWindow : IDisposable
         _game.ErrorDataReceived += (_, e) => Keep(e.Data);
         _game.BeginOutputReadLine();
         _game.BeginErrorReadLine();
-        Xdotool("search", "--sync", "--onlyvisible", "--name", "Thirty Tricks");
+        try
+        {
+            Xdotool("search", "--sync", "--onlyvisible", "--name", "Thirty Tricks");
+        }
+        catch (Exception e)
+        {
+            var report = Report();
+            Dispose();
+            throw new InvalidOperationException($"The game's window did not show: {e.Message}\n{report}", e);
+        }
     }
 
     public bool HasExited => _game.HasExited;
