@@ -77,19 +77,26 @@ public sealed class PluginOverlay : Behaviour
         if (position is { } p) MoveBanner(id, p.x, p.y);
     }
 
+    /// <summary>
+    /// A slim strip along the bottom edge: a phone banner is a tall block, but here it must leave the
+    /// inventory bar's items visible and grabbable above it, so it keeps to one line of copy.
+    /// </summary>
     private RectTransform BannerAd(string id, AdTexts texts, PromoConfig? promo)
     {
-        var t = Node("Banner " + id, _ads, Vector2.Zero, new Vector2(0, 116), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
+        var t = Node("Banner " + id, _ads, Vector2.Zero, new Vector2(0, BannerHeight), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
         Picture(t, "Ads/banner");
-        var art = Node("Promo", t, new Vector2(70, 58), new Vector2(96, 96), new Vector2(0, 0), new Vector2(0, 0));
+        var art = Node("Promo", t, new Vector2(40, BannerHeight / 2), new Vector2(44, 44), new Vector2(0, 0), new Vector2(0, 0));
         Picture(art, promo?.sprite);
-        var title = Node("Title", t, new Vector2(140, 80), new Vector2(560, 44), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0.5f));
-        Label(title, Promo(promo?.title), 34, Ink, TextAnchor.MiddleLeft, bold: true);
-        var line = Node("Line", t, new Vector2(140, 38), new Vector2(500, 36), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0.5f));
-        Label(line, Promo(promo?.line), 24, Ink, TextAnchor.MiddleLeft);
-        Badge(Node("Corner", t, new Vector2(-54, -34), Vector2.Zero, Vector2.One, Vector2.One), Vector2.Zero, texts.badge);
+        var title = Node("Title", t, new Vector2(72, BannerHeight / 2), new Vector2(300, 40), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0.5f));
+        Label(title, Promo(promo?.title), 26, Ink, TextAnchor.MiddleLeft, bold: true);
+        var line = Node("Line", t, new Vector2(380, BannerHeight / 2), new Vector2(260, 36), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0.5f));
+        Label(line, Promo(promo?.line), 20, Ink, TextAnchor.MiddleLeft);
+        Badge(Node("Corner", t, new Vector2(-52, -BannerHeight / 2), Vector2.Zero, Vector2.One, Vector2.One), Vector2.Zero, texts.badge, 0.9f);
         return t;
     }
+
+    /// <summary>Canvas units the banner takes at the bottom of the screen.</summary>
+    internal const float BannerHeight = 56;
 
     private RectTransform RectAd(string id, AdTexts texts, PromoConfig? promo)
     {

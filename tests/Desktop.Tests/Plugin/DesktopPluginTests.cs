@@ -184,6 +184,8 @@ public sealed class DesktopPluginTests : IDisposable
         banner.transform.GetWorldCorners(corners);
         var bottom = System.Numerics.Vector2.Transform(corners[0], Canvas.Of(banner)!.WorldToScreen);
         Assert.Equal(0, bottom.Y, 1);
+        // A slim strip, so the inventory items just above the bottom edge stay in view and grabbable.
+        Assert.True(banner.transform.rect.height <= 60, "the banner leaves the inventory items above it");
         var rect = TestDriver.ScreenCenterOf(_run.Driver.Find(OverlayPath("Ads/Rect rect")));
         Assert.Equal(375, rect.X, 1);
         Assert.Equal(Screen.height - 300, rect.Y, 1);
