@@ -24,6 +24,7 @@ var launch = new GameLaunch(options.Channel, options.Level);
 Application.persistentDataPath = Path.GetFullPath(options.DataDir ?? Application.DefaultDataPath());
 Directory.CreateDirectory(Application.persistentDataPath);
 Log.OpenFile(Path.Combine(Application.persistentDataPath, "log.txt"));
+AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
 Application.systemLanguage = options.Language ?? Locale.FromEnvironment(Environment.GetEnvironmentVariable);
 Application.UrlOpener = new XdgUrlOpener();
 Log.Info($"Thirty Tricks: data in {Application.persistentDataPath}, language {Application.systemLanguage}");

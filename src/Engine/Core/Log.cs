@@ -23,13 +23,17 @@ public static class Log
         Write("ERROR", message);
     }
 
-    /// <summary>Appends the log to a file from now on (the data folder's log).</summary>
+    /// <summary>
+    /// Writes the log to a file from now on (the data folder's log). The previous run's log is kept
+    /// beside it as "*.previous", so the trace of a run that ended badly survives the next start.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
             _file?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (File.Exists(path)) File.Move(path, path + ".previous", overwrite: true);
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
     }
