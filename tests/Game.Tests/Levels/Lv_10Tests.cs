@@ -9,24 +9,11 @@ namespace ThirtyTricks.Game.Tests.Levels;
 /// to ripen the pumpkin and again while he stands at the pot, and bring him the bowl of soup (success);
 /// the mouse and the eagle ruin the pot (failures).
 /// </summary>
-public sealed class Lv_10Tests : IDisposable
+public sealed class Lv_10Tests() : LevelTest<Lv_10>(10)
 {
     private const string Pumpkin = "Back/lrAnim/lr_hold/sw10_ngimg", PumpkinTap = Pumpkin + "/ngAnim/ng";
     private const string Sun = "Back/tyAnim/ty", Bowl = "Back/d10_gw", Grandpa = "Back/bzAnim/sw10_lr";
     private const string Soup = "d10_gw";
-
-    private readonly GameTestHost _game = new();
-    private readonly LevelPlay _play;
-
-    public Lv_10Tests()
-    {
-        LevelTests.SaveProgressUpTo(10);
-        _play = LevelPlay.StartGame(_game, 10);
-    }
-
-    public void Dispose() => _game.Dispose();
-
-    private Lv_10 Level => (Lv_10)_play.Frame;
 
     private bool GrandpaWalks => Level.lrAnim.MyAnim!.enabled;
 

@@ -7,7 +7,7 @@ namespace ThirtyTricks.Game.Tests.Levels;
 /// Level 4 played like a player: find the three snowballs, two twigs and the carrot, build the
 /// snowman, and call out the puppy (success), the slime or the bear (failures).
 /// </summary>
-public sealed class Lv_4Tests : IDisposable
+public sealed class Lv_4Tests() : LevelTest<Lv_4>(4)
 {
     private const string Snowball = "d4_xq", Twig = "d4_sz", Carrot = "d4_hlb";
     private const string Patch = "Back/xrAnim/sw4_xr", Middle = "Back/xrAnim/xr/sw4_xq1", Head = "Back/xrAnim/xr/sw4_xq2";
@@ -15,19 +15,6 @@ public sealed class Lv_4Tests : IDisposable
 
     /// <summary>The build order of the hint: the snowballs bottom to top, the arms, the nose.</summary>
     private static readonly string[] HintOrder = [Snowball, Snowball, Snowball, Twig, Twig, Carrot];
-
-    private readonly GameTestHost _game = new();
-    private readonly LevelPlay _play;
-
-    public Lv_4Tests()
-    {
-        LevelTests.SaveProgressUpTo(4);
-        _play = LevelPlay.StartGame(_game, 4);
-    }
-
-    public void Dispose() => _game.Dispose();
-
-    private Lv_4 Level => (Lv_4)_play.Frame;
 
     private bool SnowmanAlive => Level.xrAnim.MyAnim!.enabled;
 

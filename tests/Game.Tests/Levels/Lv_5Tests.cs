@@ -7,20 +7,9 @@ namespace ThirtyTricks.Game.Tests.Levels;
 /// Level 5 played like a player: feed the hungry pony the grass from the top of the wall (success);
 /// patting it or poking it with the stick fails.
 /// </summary>
-public sealed class Lv_5Tests : IDisposable
+public sealed class Lv_5Tests() : LevelTest<Lv_5>(5)
 {
     private const string Grass = "d5_cao", Pony = "Back/maAnim/sw5_ma";
-
-    private readonly GameTestHost _game = new();
-    private readonly LevelPlay _play;
-
-    public Lv_5Tests()
-    {
-        LevelTests.SaveProgressUpTo(5);
-        _play = LevelPlay.StartGame(_game, 5);
-    }
-
-    public void Dispose() => _game.Dispose();
 
     public enum Move { FeedGrass, PatPony, PatPonyHoldingGrass, PokeWithStick }
 

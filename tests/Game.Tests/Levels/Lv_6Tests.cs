@@ -8,23 +8,10 @@ namespace ThirtyTricks.Game.Tests.Levels;
 /// puppy (success); snatching the burger too soon or showing anyone the glass slipper fails; the prince
 /// hands the pickaxe back.
 /// </summary>
-public sealed class Lv_6Tests : IDisposable
+public sealed class Lv_6Tests() : LevelTest<Lv_6>(6)
 {
     private const string Pickaxe = "d6_gz", Slipper = "d6_sjx", Burger = "d6_hb";
     private const string Dwarf = "Back/sw6_xar", Prince = "Back/sw6_wz", Puppy = "Back/sw6_gou", BurgerOnStump = "Back/sw6_hb";
-
-    private readonly GameTestHost _game = new();
-    private readonly LevelPlay _play;
-
-    public Lv_6Tests()
-    {
-        LevelTests.SaveProgressUpTo(6);
-        _play = LevelPlay.StartGame(_game, 6);
-    }
-
-    public void Dispose() => _game.Dispose();
-
-    private Lv_6 Level => (Lv_6)_play.Frame;
 
     private static bool Input => GameController.Instance.isInput;
 

@@ -8,24 +8,11 @@ namespace ThirtyTricks.Game.Tests.Levels;
 /// 15 seconds after the title. Waiting, poking the string and throwing the football at it fail; the pause
 /// menu's stop button takes the string away, and then a tap on the dog wins.
 /// </summary>
-public sealed class Lv_7Tests : IDisposable
+public sealed class Lv_7Tests() : LevelTest<Lv_7>(7)
 {
     private const string Ball = "d7_zq", String = "Back/bpAnim/sw7_bp", Dog = "Back/gouAnim/gou";
     private const string StopBtn = "MenuNode/Panel/stopBtn";
     private const float Countdown = 15;
-
-    private readonly GameTestHost _game = new();
-    private readonly LevelPlay _play;
-
-    public Lv_7Tests()
-    {
-        LevelTests.SaveProgressUpTo(7);
-        _play = LevelPlay.StartGame(_game, 7);
-    }
-
-    public void Dispose() => _game.Dispose();
-
-    private Lv_7 Level => (Lv_7)_play.Frame;
 
     private static bool Playing(MyAnimEvent anim) => anim.MyAnim!.enabled;
 

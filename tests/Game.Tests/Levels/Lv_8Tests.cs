@@ -9,23 +9,10 @@ namespace ThirtyTricks.Game.Tests.Levels;
 /// duckling, ruinous on the bear, the pond monster and a third time on the duckling; the bored puppy
 /// only wants a pat.
 /// </summary>
-public sealed class Lv_8Tests : IDisposable
+public sealed class Lv_8Tests() : LevelTest<Lv_8>(8)
 {
     private const string Potion = "d8_yjp", Bottle = "Back/d8_yjp", Puppy = "Back/gouAnim/sw8_gou";
     private const string Stone = "Back/anbsAnim/sw8_anbs", Duckling = "Back/nzAnim/sw8_yz";
-
-    private readonly GameTestHost _game = new();
-    private readonly LevelPlay _play;
-
-    public Lv_8Tests()
-    {
-        LevelTests.SaveProgressUpTo(8);
-        _play = LevelPlay.StartGame(_game, 8);
-    }
-
-    public void Dispose() => _game.Dispose();
-
-    private Lv_8 Level => (Lv_8)_play.Frame;
 
     [Theory]
     [InlineData(false)]

@@ -7,22 +7,9 @@ namespace ThirtyTricks.Game.Tests.Levels;
 /// Level 9 played like a player: the girl races the dog to the flag beyond the river. Taps on her
 /// speed her up; the turtles from the net, dropped in the river, let her cross.
 /// </summary>
-public sealed class Lv_9Tests : IDisposable
+public sealed class Lv_9Tests() : LevelTest<Lv_9>(9)
 {
     private const string Turtles = "d9_hg", River = "Back/sw9_he", Net = "Back/sw9_wz/sw9_wz0", Girl = "Back/sw9_nz/sw9_nz1";
-
-    private readonly GameTestHost _game = new();
-    private readonly LevelPlay _play;
-
-    public Lv_9Tests()
-    {
-        LevelTests.SaveProgressUpTo(9);
-        _play = LevelPlay.StartGame(_game, 9);
-    }
-
-    public void Dispose() => _game.Dispose();
-
-    private Lv_9 Level => (Lv_9)_play.Frame;
 
     private bool GirlRunning => Level.sw_nz.isPlaying;
 
