@@ -7,21 +7,10 @@ namespace ThirtyTricks.Game.Tests.Levels;
 /// Level 11 played like a player: the leash only hangs over the stake, so a tap on the puppy wins; the
 /// coin, the bone, the cat and the pliers lead only to the cut lamp cord.
 /// </summary>
-public sealed class Lv_11Tests : IDisposable
+public sealed class Lv_11Tests() : LevelTest<Lv_11>(11)
 {
     private const string Coin = "d11_yb", Bone = "d11_gt", Pliers = "d11_qz";
     private const string Puppy = "Back/gouAnim/sw11_gou", Cat = "Back/sw11_mao", Machine = "Back/sw11_jq", Stake = "Back/sw11_sz";
-
-    private readonly GameTestHost _game = new();
-    private readonly LevelPlay _play;
-
-    public Lv_11Tests()
-    {
-        LevelTests.SaveProgressUpTo(11);
-        _play = LevelPlay.StartGame(_game, 11);
-    }
-
-    public void Dispose() => _game.Dispose();
 
     public enum Move { TapPuppy, TapPuppyHoldingPliers, BoneToCatPliersOnStake, BoneToPuppyPliersOnStake }
 
@@ -50,8 +39,7 @@ public sealed class Lv_11Tests : IDisposable
                 Assert.False(_play.Find("Back/gouAnim").activeSelf, "the story has its own puppy");
                 break;
         }
-        var level = (Lv_11)_play.Frame;
-        Assert.True((pass ? level.gouAnim : level.dxAnim).MyAnim!.enabled, story + " plays");
+        Assert.True((pass ? Level.gouAnim : Level.dxAnim).MyAnim!.enabled, story + " plays");
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         Assert.Equal(picture, _play.WaitForResult());
         Assert.Equal(pass, LevelPlay.NextOffered);
@@ -92,14 +80,9 @@ public sealed class Lv_11Tests : IDisposable
     public void An_item_dropped_off_its_zone_goes_back_to_the_bar_and_nothing_happens(string item, string zone)
     {
         _play.OpenAndWaitForTitle();
-        _play.Collect("Back/" + Coin);
-        if (item != Coin)
-        {
-            _play.DragOnto(Coin, Machine);
-            _play.StepUntil("the bone's card", () => _play.IsShown("MenuFrame/GetGoodsPanel"));
-            _play.ConfirmReceived(Bone);
-        }
-        if (item == Pliers) { _play.DragOnto(Bone, Cat); _play.StepUntil("the cat's dash", () => GameController.Instance.isInput); _play.Collect("Back/" + Pliers); }
+        if (item == Coin) _play.Collect("Back/" + Coin);
+        else if (item == Bone) BuyBone();
+        else TakePliers(Cat);
 
         _play.DragOnto(item, zone);
         Assert.NotNull(LevelPlay.Menu.FindGoods(item));
@@ -115,7 +98,7 @@ public sealed class Lv_11Tests : IDisposable
         _play.Open();
         _play.StepSeconds(1);
         _play.Tap(Puppy);
-        Assert.False(((Lv_11)_play.Frame).gouAnim.MyAnim!.enabled, "the mask holds the scene during the opening");
+        Assert.False(Level.gouAnim.MyAnim!.enabled, "the mask holds the scene during the opening");
         _play.Tap("MenuFrame/Top/skipBtn");
         _play.StepSeconds(0.6f);
         Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
@@ -153,13 +136,19 @@ public sealed class Lv_11Tests : IDisposable
     /// <summary>The whole chain: the coin into the machine, the bone to the cat (or the puppy, which it snatches from), the pliers it leaves.</summary>
     private void TakePliers(string boneZone)
     {
-        _play.Collect("Back/" + Coin);
-        _play.DragOnto(Coin, Machine);
-        _play.StepUntil("the bone's card", () => _play.IsShown("MenuFrame/GetGoodsPanel"));
-        _play.ConfirmReceived(Bone);
+        BuyBone();
         _play.DragOnto(Bone, boneZone);
         Assert.True(_play.IsShown("Back/maoAnim/m_bone"), "the cat goes for the bone");
         _play.StepUntil("the cat's dash", () => GameController.Instance.isInput);
         _play.Collect("Back/" + Pliers);
+    }
+
+    /// <summary>The coin from the grass into the machine, and the bone it gives put away from its card.</summary>
+    private void BuyBone()
+    {
+        _play.Collect("Back/" + Coin);
+        _play.DragOnto(Coin, Machine);
+        _play.StepUntil("the bone's card", () => _play.IsShown("MenuFrame/GetGoodsPanel"));
+        _play.ConfirmReceived(Bone);
     }
 }
