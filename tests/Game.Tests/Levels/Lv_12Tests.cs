@@ -9,23 +9,10 @@ namespace ThirtyTricks.Game.Tests.Levels;
 /// its water ball soaks the girl, then give the puppy the trotter the monster sat on (success); the
 /// clock running out and the third poke at Grandpa fail.
 /// </summary>
-public sealed class Lv_12Tests : IDisposable
+public sealed class Lv_12Tests() : LevelTest<Lv_12>(12)
 {
     private const string Coupon = "Back/d12_dhq", Stall = "Back/sw12_qqt", Monster = "Back/sw12_gw", Puppy = "Back/gouAnim/sw12_gou";
     private const string Trotter = "Back/sw12_gw1/d12_zt", Grandpa = "Back/hgAnim/hg";
-
-    private readonly GameTestHost _game = new();
-    private readonly LevelPlay _play;
-
-    public Lv_12Tests()
-    {
-        LevelTests.SaveProgressUpTo(12);
-        _play = LevelPlay.StartGame(_game, 12);
-    }
-
-    public void Dispose() => _game.Dispose();
-
-    private Lv_12 Level => (Lv_12)_play.Frame;
 
     private bool BallThrown => !VectorMath.Approximately(Level.sw_shui1.transform.localPosition, new Vector3(200, -65, 0));
 

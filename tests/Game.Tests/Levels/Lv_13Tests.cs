@@ -8,23 +8,10 @@ namespace ThirtyTricks.Game.Tests.Levels;
 /// (success); the monkey's plain ball, bought with the banana, bounces off it (failure) or catches the
 /// mouse instead; poking the monkey wakes the monster (failure); the vines only swing.
 /// </summary>
-public sealed class Lv_13Tests : IDisposable
+public sealed class Lv_13Tests() : LevelTest<Lv_13>(13)
 {
     private const string Banana = "d13_xj", GoldenBall = "d13_jlqn", PlainBall = "d13_jlq";
     private const string Monkey = "Back/hzAnim/sw13_hz", Monster = "Back/gwAnim/sw13_gw", Mouse = "Back/xlsAnim/sw13_xls";
-
-    private readonly GameTestHost _game = new();
-    private readonly LevelPlay _play;
-
-    public Lv_13Tests()
-    {
-        LevelTests.SaveProgressUpTo(13);
-        _play = LevelPlay.StartGame(_game, 13);
-    }
-
-    public void Dispose() => _game.Dispose();
-
-    private Lv_13 Level => (Lv_13)_play.Frame;
 
     private static bool Input => GameController.Instance.isInput;
 

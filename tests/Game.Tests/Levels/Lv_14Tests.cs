@@ -8,24 +8,11 @@ namespace ThirtyTricks.Game.Tests.Levels;
 /// speed dial, stop the pointer in the green and tap the smoothie the train brings (success); the
 /// boiling soup and a third miss on the dial fail.
 /// </summary>
-public sealed class Lv_14Tests : IDisposable
+public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
 {
     private const string Apple = "d14_pg", Banana = "d14_xj";
     private const string Jar = "Back/jbjAnim/sw14_jbj", Motor = "Back/fdjAnim/fdj", Soup = "Back/rtAnim/rt";
     private const string Panel = "panel", Stop = "panel/sw14_zt", Smoothie = "Back/guoAnim/guo";
-
-    private readonly GameTestHost _game = new();
-    private readonly LevelPlay _play;
-
-    public Lv_14Tests()
-    {
-        LevelTests.SaveProgressUpTo(14);
-        _play = LevelPlay.StartGame(_game, 14);
-    }
-
-    public void Dispose() => _game.Dispose();
-
-    private Lv_14 Level => (Lv_14)_play.Frame;
 
     private float Angle => Level.sw_zz.transform.localEulerAngles.Z;
 

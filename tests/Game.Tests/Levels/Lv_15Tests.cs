@@ -7,22 +7,11 @@ namespace ThirtyTricks.Game.Tests.Levels;
 /// Level 15, the shy mermaid on the two-view beach: the boards off the boat, the bread for the gull, the
 /// glasses for the mermaid or the boy, and the fox and the cat that spoil it, played like a player.
 /// </summary>
-public sealed class Lv_15Tests : IDisposable
+public sealed class Lv_15Tests() : LevelTest<Lv_15>(15)
 {
     private const string Boy = "Back/sw15_xh", Mermaid = "Back/sw15_ry", Bubble = "Back/sw15_qpk";
     private const string Gull = "Back/mbAnim/sw15_ho", Nest = "Back/nwAnim/sw15_nw", Tail = "Back/sw15_wb";
     private const string Board1 = "Back/sw15_mb1", Board2 = "Back/sw15_mb2";
-
-    private readonly GameTestHost _game = new();
-    private readonly LevelPlay _play;
-
-    public Lv_15Tests()
-    {
-        LevelTests.SaveProgressUpTo(15);
-        _play = LevelPlay.StartGame(_game, 15);
-    }
-
-    public void Dispose() => _game.Dispose();
 
     private bool Playing(string anim) => _play.Find("Back/" + anim).GetComponent<Animator>()!.enabled;
 
