@@ -154,6 +154,15 @@ internal sealed class LevelPlay(GameTestHost game, int level)
     /// What the save files hold for this level: passed, and the level unlocked up to. A file not written
     /// yet holds what the packaged table holds.
     /// </summary>
+    /// <summary>The level ended in success: the "cg" picture, next offered, the pass and the unlock saved, nothing logged as an error.</summary>
+    public void AssertPassed(int unlockLevel)
+    {
+        Assert.Equal("cg", WaitForResult());
+        Assert.True(NextOffered);
+        Assert.Equal((true, unlockLevel), Saved());
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
     public (bool passed, int unlockLevel) Saved()
     {
         var levels = Json.Deserialize<List<LevelData>>(SaveOrTable("Level.json", "Level.json"))!;

@@ -53,10 +53,7 @@ public sealed class Lv_10Tests() : LevelTest<Lv_10>(10)
         _play.DragOnto(Soup, Grandpa);
         Assert.True(_play.IsShown("Back/gwAnim"), "Grandpa eats");
         Assert.False(GameController.Instance.isInput);
-        Assert.Equal("cg", _play.WaitForResult());
-        Assert.True(LevelPlay.NextOffered);
-        Assert.Equal((true, 11), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertPassed(unlockLevel: 11);
     }
 
     [Fact]

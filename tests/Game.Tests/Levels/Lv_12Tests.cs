@@ -74,10 +74,7 @@ public sealed class Lv_12Tests() : LevelTest<Lv_12>(12)
         _play.Collect(Trotter);
         _play.DragOnto("d12_zt", Puppy);
         Assert.True(Level.gouAnim.MyAnim!.enabled, "the puppy celebrates");
-        Assert.Equal("cg", _play.WaitForResult());
-        Assert.True(LevelPlay.NextOffered);
-        Assert.Equal((true, 13), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertPassed(unlockLevel: 13);
     }
 
     [Fact]

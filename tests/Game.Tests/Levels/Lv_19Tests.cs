@@ -32,10 +32,7 @@ public sealed class Lv_19Tests() : LevelTest<Lv_19>(19)
 
         _play.Tap(Butterfly);
         Assert.True(Level.hudAnim.MyAnim!.enabled, "hudAnim plays");
-        Assert.Equal("cg", _play.WaitForResult());
-        Assert.True(LevelPlay.NextOffered);
-        Assert.Equal((true, 20), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertPassed(unlockLevel: 20);
     }
 
     [Theory]

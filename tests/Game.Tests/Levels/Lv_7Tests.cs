@@ -88,10 +88,7 @@ public sealed class Lv_7Tests() : LevelTest<Lv_7>(7)
         _play.Tap(Dog);
         Assert.True(Playing(Level.gouAnim));
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
-        Assert.Equal("cg", _play.WaitForResult());
-        Assert.True(LevelPlay.NextOffered);
-        Assert.Equal((true, 8), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertPassed(unlockLevel: 8);
     }
 
     [Fact]

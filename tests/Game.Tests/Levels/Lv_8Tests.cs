@@ -24,10 +24,7 @@ public sealed class Lv_8Tests() : LevelTest<Lv_8>(8)
 
         _play.Tap(Puppy);
         Assert.False(GameController.Instance.isInput, "input is off while the puppy plays");
-        Assert.Equal("cg", _play.WaitForResult());
-        Assert.True(LevelPlay.NextOffered);
-        Assert.Equal((true, 9), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertPassed(unlockLevel: 9);
     }
 
     /// <summary>The bear and the monster fail at the first drop; the duckling takes two and fails at the third.</summary>
