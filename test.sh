@@ -11,9 +11,26 @@ trap 'rm -rf "$results"' EXIT
 status=0
 dotnet test ThirtyTricks.sln -c Release --logger "trx" --results-directory "$results" "$@" || status=$?
 
-# Each test project leaves a TRX file whose Counters element has its totals.
-summary=$(cat "$results"/*.trx 2>/dev/null | grep -o '<Counters [^>]*>' | awk '
-    { for (i = 1; i <= NF; i++) { split($i, kv, "="); gsub(/"/, "", kv[2]); n[kv[1]] += kv[2] } }
-    END { printf "Tests: %d passed, %d failed, %d skipped\n", n["passed"], n["failed"] + n["error"] + n["timeout"] + n["aborted"], n["notExecuted"] }')
+# Each test project leaves a TRX file with one UnitTestResult per test. Its Counters element is no help
+# for skips (xunit's skips never reach it), so the results themselves are counted, and the reasons of the
+# skips are named once each.
+summary=$(cat "$results"/*.trx 2>/dev/null | awk -v RS='</UnitTestResult>' '
+    match($0, /<UnitTestResult [^>]*outcome="[A-Za-z]+"/) {
+        outcome = substr($0, RSTART, RLENGTH); sub(/.*outcome="/, "", outcome); sub(/"$/, "", outcome)
+        if (outcome == "Passed") passed++
+        else if (outcome == "NotExecuted") {
+            skipped++
+            if (match($0, /<Message>[^<]*<\/Message>/)) {
+                why = substr($0, RSTART + 9, RLENGTH - 19)
+                if (!(why in seen)) { seen[why] = 1; reasons[++n] = why }
+            }
+        }
+        else failed++
+    }
+    END {
+        printf "Tests: %d passed, %d failed, %d skipped", passed, failed, skipped
+        for (i = 1; i <= n; i++) printf "%s%s", (i == 1 ? " (" : "; "), reasons[i]
+        print (n ? ")" : "")
+    }')
 echo "${summary:-Tests: 0 passed, 0 failed, 0 skipped}"
 exit $status

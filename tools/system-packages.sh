@@ -37,12 +37,21 @@ else
 fi
 
 "${as_root[@]}" apt-get update -qq
-packages=()
+# The first name of each choice that this release offers. The policy is read whole before it is searched:
+# under pipefail a grep that stops at its first match would fail the pipe by killing apt-cache.
+packages=() unavailable=()
 for choice in "${missing[@]}"; do
     IFS='|' read -r -a names <<< "$choice"
+    offered=""
     for name in "${names[@]}"; do
-        if apt-cache policy "$name" 2>/dev/null | grep -q 'Candidate: [^(]'; then packages+=("$name"); break; fi
+        policy=$(apt-cache policy "$name" 2>/dev/null || true)
+        if grep -q 'Candidate: [^(]' <<< "$policy"; then offered=$name; break; fi
     done
+    if [ -n "$offered" ]; then packages+=("$offered"); else unavailable+=("$choice"); fi
 done
+if [ ${#unavailable[@]} -gt 0 ]; then
+    echo "Not offered by this system's package sources: ${unavailable[*]//|/ or }." >&2
+fi
+[ ${#packages[@]} -gt 0 ] || exit 1
 echo "Installing ${packages[*]}"
 "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${packages[@]}" >/dev/null
