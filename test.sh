@@ -11,11 +11,11 @@ trap 'rm -rf "$results"' EXIT
 status=0
 dotnet test ThirtyTricks.sln -c Release --logger "trx" --results-directory "$results" "$@" || status=$?
 
-# Each test project leaves a TRX file with one UnitTestResult per test. Its Counters element is no help
-# for skips (xunit's skips never reach it), so the results themselves are counted, and the reasons of the
-# skips are named once each.
-summary=$(cat "$results"/*.trx 2>/dev/null | awk -v RS='</UnitTestResult>' '
-    match($0, /<UnitTestResult [^>]*outcome="[A-Za-z]+"/) {
+# Each test project leaves a TRX file with one UnitTestResult element per test; a skip's holds its reason.
+# The file's Counters element is no help for skips (xunit's skips never reach it), so the results
+# themselves are counted, and each skip reason is named once.
+summary=$(cat "$results"/*.trx 2>/dev/null | awk -v RS='<UnitTestResult ' '
+    NR > 1 && match($0, /^[^>]* outcome="[A-Za-z]+"/) {
         outcome = substr($0, RSTART, RLENGTH); sub(/.*outcome="/, "", outcome); sub(/"$/, "", outcome)
         if (outcome == "Passed") passed++
         else if (outcome == "NotExecuted") {

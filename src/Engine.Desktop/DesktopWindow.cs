@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -15,6 +16,9 @@ public sealed record WindowOptions
     public (int Width, int Height)? Size { get; init; }
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>The proportions of the game's picture, which is letterboxed into the window at them.</summary>
+    public required Vector2 Proportions { get; init; }
 
     /// <summary>The folder holding the game's fonts.</summary>
     public required string FontsFolder { get; init; }
@@ -36,6 +40,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     private readonly InputLatch _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly TimeSpan _framePeriod;
+    private readonly Vector2 _proportions;
     private TimeSpan _frameDue, _frameStarted;
     private bool _drawing;
     private long _frame;
@@ -51,6 +56,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         Raylib.SetTraceLogCallback(&OnRaylibLog);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        _proportions = options.Proportions;
         var (w, h) = options.Size ?? BaseSize;
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open a window (see the log above)");
@@ -260,7 +266,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         // A minimised window has no size; the game keeps the screen it had rather than shrink to nothing.
         if (w <= 0 || h <= 0) return;
-        Letterbox = Letterbox.For(w, h);
+        Letterbox = Letterbox.For(w, h, _proportions);
         Screen.width = Letterbox.Width;
         Screen.height = Letterbox.Height;
     }

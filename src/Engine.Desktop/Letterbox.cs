@@ -3,19 +3,17 @@ using System.Numerics;
 namespace ThirtyTricks.Engine.Desktop;
 
 /// <summary>
-/// The part of the window the game is shown in: the largest rectangle of the canvas's proportions
-/// (750 x 1334) that fits, centred, with bars of the clear colour on the other sides. The game sees this
+/// The part of the window the game is shown in: the largest rectangle of the game's proportions that fits, centred, with bars of the clear colour on the other sides. The game sees this
 /// rectangle as its screen; window pixels (origin top-left, y down) are mapped in and out of it here.
 /// </summary>
 public readonly record struct Letterbox(int X, int Y, int Width, int Height, int WindowWidth, int WindowHeight)
 {
-    public static readonly Vector2 Aspect = new(750, 1334);
-
-    public static Letterbox For(int windowWidth, int windowHeight)
+    /// <param name="proportions">The game's picture, width by height, in any unit.</param>
+    public static Letterbox For(int windowWidth, int windowHeight, Vector2 proportions)
     {
         windowWidth = System.Math.Max(windowWidth, 1);
         windowHeight = System.Math.Max(windowHeight, 1);
-        var aspect = Aspect.X / Aspect.Y;
+        var aspect = proportions.X / proportions.Y;
         int w, h;
         if (windowWidth > windowHeight * aspect)
         {

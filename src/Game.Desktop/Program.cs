@@ -21,7 +21,7 @@ if (options.Help)
 IGameStartup startup = options.TestScene ? new TestSceneStartup() : new ThirtyTricksStartup();
 var launch = new GameLaunch(options.Channel, options.Level);
 
-Application.persistentDataPath = Path.GetFullPath(options.DataDir ?? Application.DefaultDataPath());
+Application.persistentDataPath = Path.GetFullPath(options.DataDir ?? Application.DefaultDataPath("thirty-tricks"));
 Directory.CreateDirectory(Application.persistentDataPath);
 Log.OpenFile(Path.Combine(Application.persistentDataPath, "log.txt"));
 AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
@@ -56,6 +56,7 @@ try
         Title = "Thirty Tricks",
         Size = options.WindowSize,
         Fullscreen = options.Fullscreen,
+        Proportions = new(750, 1334),   // the canvas every template is laid out on
         FontsFolder = Path.Combine(Resources.Root, "Fonts"),
     });
 }

@@ -5,6 +5,8 @@ namespace ThirtyTricks.Desktop.Tests;
 
 public sealed class LetterboxTests
 {
+    private static readonly Vector2 Portrait = new(750, 1334);
+
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]        // the portrait default: no bars
     [InlineData(750, 1334, 0, 0, 750, 1334)]
@@ -13,14 +15,14 @@ public sealed class LetterboxTests
     [InlineData(0, 0, 0, 0, 1, 1)]                // a minimised window still has a screen
     public void The_canvas_proportions_fit_centred_in_any_window(int ww, int wh, int x, int y, int w, int h)
     {
-        var box = Letterbox.For(ww, wh);
+        var box = Letterbox.For(ww, wh, Portrait);
         Assert.Equal((x, y, w, h), (box.X, box.Y, box.Width, box.Height));
     }
 
     [Fact]
     public void Window_pixels_and_game_screen_points_map_onto_each_other()
     {
-        var box = Letterbox.For(540, 1200);
+        var box = Letterbox.For(540, 1200, Portrait);
         // The window's top-left of the picture is the screen's top-left: (0, 960) with y up.
         Assert.Equal(new Vector2(0, 960), box.WindowToScreen(new Vector2(0, 120)));
         Assert.Equal(new Vector2(270, 480), box.WindowToScreen(new Vector2(270, 600)));

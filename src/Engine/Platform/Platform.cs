@@ -45,7 +45,8 @@ public enum SystemLanguage
 /// <summary>Facts about the running application and the services of its host machine.</summary>
 public static class Application
 {
-    public static string persistentDataPath { get; set; } = DefaultDataPath();
+    /// <summary>Where the game keeps its saves; the host sets it before anything is read or written.</summary>
+    public static string persistentDataPath { get; set; } = "";
     public static SystemLanguage systemLanguage { get; set; } = SystemLanguage.English;
     public static RuntimePlatform platform { get; set; } = RuntimePlatform.DevelopmentHost;
     public static int targetFrameRate { get; set; } = Time.TargetFrameRate;
@@ -66,20 +67,20 @@ public static class Application
 
     internal static void ResetQuit() => QuitRequested = false;
 
-    /// <summary>$XDG_DATA_HOME/thirty-tricks, else ~/.local/share/thirty-tricks.</summary>
-    public static string DefaultDataPath()
+    /// <summary>The desktop's folder for an application's data: $XDG_DATA_HOME/<paramref name="folderName"/>, else ~/.local/share/<paramref name="folderName"/>.</summary>
+    public static string DefaultDataPath(string folderName)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = string.IsNullOrEmpty(xdg)
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
             : xdg;
-        return Path.Combine(root, "thirty-tricks");
+        return Path.Combine(root, folderName);
     }
 }
 
-/// <summary>The window's size in pixels.</summary>
+/// <summary>The size in pixels of the screen the game is shown on; set by the host that shows it.</summary>
 public static class Screen
 {
-    public static int width { get; set; } = 750;
-    public static int height { get; set; } = 1334;
+    public static int width { get; set; }
+    public static int height { get; set; }
 }
