@@ -94,11 +94,13 @@ public sealed class SpriteTexturesTests : IDisposable
     [Fact]
     public void A_broken_file_is_logged_once_and_draws_nothing()
     {
+        LoggedErrors.Expect("Cannot draw sprite \"Sprites/broken\"");
         var file = Path.Combine(_folder, "broken.svg");
         File.WriteAllText(file, "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect");
         var sprite = new Sprite("Sprites/broken", file, 10, 10);
         var errors = new List<string>();
-        Log.Sink = l => { if (l.Contains("ERROR")) errors.Add(l); };
+        var previous = Log.Sink;
+        Log.Sink = l => { if (l.Contains("ERROR")) errors.Add(l); previous?.Invoke(l); };
         try
         {
             for (var i = 0; i < 3; i++)
@@ -109,7 +111,7 @@ public sealed class SpriteTexturesTests : IDisposable
         }
         finally
         {
-            Log.Sink = null;
+            Log.Sink = previous;
         }
         Assert.Single(errors);
         Assert.Contains("Sprites/broken", errors[0]);

@@ -31,14 +31,15 @@ public sealed class UrlOpenerTests
     {
         var started = new List<ProcessStartInfo>();
         var lines = new List<string>();
-        Engine.Log.Sink = lines.Add;
+        var previous = Engine.Log.Sink;
+        Engine.Log.Sink = lines.Add + previous;
         try
         {
             new XdgUrlOpener(started.Add).Open(url);
         }
         finally
         {
-            Engine.Log.Sink = null;
+            Engine.Log.Sink = previous;
         }
         Assert.Empty(started);
         Assert.Contains(lines, l => l.Contains("only http, https and market addresses"));

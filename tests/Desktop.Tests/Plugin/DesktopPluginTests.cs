@@ -44,13 +44,14 @@ public sealed class DesktopPluginTests : IDisposable
     public void Any_channel_can_be_played_and_one_the_game_has_no_table_for_is_pointed_out(string channel, bool warned)
     {
         var lines = new List<string>();
-        Log.Sink = lines.Add;
+        var previous = Log.Sink;
+        Log.Sink = lines.Add + previous;
         try
         {
             using var run = new PluginRun(channel);
             Assert.Equal(channel, MQPluginSDKMgr.ChannelName);
         }
-        finally { Log.Sink = null; }
+        finally { Log.Sink = previous; }
 
         Assert.Equal(warned, lines.Any(l => l.Contains(" WARN ") && l.Contains($"\"{channel}\" is none of the channels")));
     }
@@ -319,6 +320,7 @@ public sealed class DesktopPluginTests : IDisposable
     [Fact]
     public void A_configuration_the_plugin_cannot_read_leaves_its_part_off_with_one_error()
     {
+        LoggedErrors.Expect("the ads configuration is not valid");
         MQPluginSDKMgr.InitADS("{ not json", 1f);
 
         Assert.Null(_run.Plugin.Ads);

@@ -65,6 +65,8 @@ public sealed class AnimatorTests : AssetTest
     [Fact]
     public void An_event_without_a_receiver_is_logged_once_per_clip_and_method()
     {
+        LoggedErrors.Expect("event Wave at 0.1");
+        LoggedErrors.Expect("StartEvent1 takes an int");
         var (_, _, probe) = Animated(Clip("idle", """
             { "length": 0.25, "loop": true, "events": [{ "t": 0.1, "fn": "Wave" }, { "t": 0.2, "fn": "Event1" }, { "t": 0.2, "fn": "StartEvent1", "enum": "Happy" }] }
             """));
@@ -256,6 +258,8 @@ public sealed class AnimatorTests : AssetTest
     [Fact]
     public void A_missing_target_is_logged_once_and_the_rest_of_the_clip_plays()
     {
+        LoggedErrors.Expect("no object at \"Gone\"");
+        LoggedErrors.Expect("has no image or text for Alpha");
         var clip = Clip("half", """
             { "length": 1, "curves": [
               { "path": "Gone", "property": "position", "keys": [{ "t": 0, "v": [0, 0] }] },

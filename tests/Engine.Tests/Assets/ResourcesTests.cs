@@ -88,6 +88,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("<html/>")]
     public void An_unreadable_sprite_is_an_error_and_a_miss(string text)
     {
+        LoggedErrors.Expect("cannot load sprite \"Sprites/bad\"");
         _assets.Write("Sprites/bad.svg", text);
         Assert.Null(Resources.LoadSprite("Sprites/bad"));
         Assert.Null(Resources.LoadSprite("Sprites/bad"));

@@ -240,6 +240,7 @@ public sealed class TemplateTests : AssetTest
     [InlineData("""{ "name": "X", "rect": { "pos": [1] } }""", "$.rect.pos: an array of 2 numbers")]
     public void A_faulty_template_is_a_clear_error_naming_file_and_place(string json, string expected)
     {
+        LoggedErrors.Expect("cannot load template \"Templates/Bad\"");
         Assets.Write("Templates/Bad.json", json);
         Assert.Null(Resources.LoadTemplate("Templates/Bad"));
         Assert.Null(Resources.LoadTemplate("Templates/Bad"));
@@ -252,6 +253,7 @@ public sealed class TemplateTests : AssetTest
     [Fact]
     public void Every_problem_of_a_template_is_listed()
     {
+        LoggedErrors.Expect("cannot load template \"Templates/Bad\"");
         Assets.Write("Templates/Bad.json", """
             { "name": "X", "components": [{ "type": "Imag" }, { "type": "Image", "sprit": "a", "fillAmount": "full" }] }
             """);
@@ -371,6 +373,7 @@ public sealed class TemplateTests : AssetTest
     [Fact]
     public void Components_are_found_by_registered_name()
     {
+        LoggedErrors.Expect("No component type named \"RateOpenUrlScript\"");
         var go = new GameObject("Channel");
         Assert.IsType<TplDoor>(go.AddComponent("TplDoor"));
         Assert.IsType<Image>(go.AddComponent("Image"));

@@ -174,6 +174,7 @@ public sealed class FrameOrderTests : EngineTest
     [Fact]
     public void A_failing_hook_is_logged_and_the_frame_goes_on()
     {
+        LoggedErrors.Expect("A (Thrower): System.InvalidOperationException: boom");
         var go = new GameObject("A");
         go.AddComponent<Thrower>();
         var after = go.AddComponent<Counter>();

@@ -156,6 +156,7 @@ public sealed class RoutineTests : EngineTest
     [Fact]
     public void A_failing_routine_is_logged_and_ended()
     {
+        LoggedErrors.Expect("Routine of Owner (Host_): System.InvalidOperationException: boom");
         _owner.StartCoroutine(Failing());
         Host.Step(3);
         Assert.Equal(1, Log.ErrorCount);

@@ -76,6 +76,7 @@ public sealed class PrefsTests : IDisposable
     [Fact]
     public void A_failed_write_is_logged_and_retried_by_save()
     {
+        LoggedErrors.Expect("Preferences not saved");
         Prefs.SetInt("lv1", 1);
         TextFile.BeforeRename = _ => throw new IOException("disk full");
         Prefs.SetInt("AcceptUserAgreement", 1);
@@ -95,6 +96,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("null")]
     public void A_damaged_file_is_set_aside_with_one_log_line(string damaged)
     {
+        LoggedErrors.Expect("prefs.json is damaged");
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Prefs.FilePath, damaged);
 

@@ -169,6 +169,7 @@ public sealed class AudioManagerTests
     [InlineData("[]")]
     public void A_damaged_settings_file_keeps_every_default_logs_once_and_is_rewritten_on_the_next_change(string damage)
     {
+        LoggedErrors.Expect("Audio.json\" is damaged");
         using var game = new GameTestHost();
         Directory.CreateDirectory(GameTestHost.SaveFolder);
         File.WriteAllText(SettingsFile, damage);

@@ -76,6 +76,8 @@ public sealed class ChannelTests : IDisposable
     [Fact]
     public void Records_add_their_component_or_replace_the_object_and_a_rating_link_opens_exactly_its_address()
     {
+        LoggedErrors.Expect("multi key");
+        LoggedErrors.Expect("no component \"ThirtyTricks.Game.GameController\" can be added");
         using var log = new LogCapture();
         using var assets = StartWithTable(Records);
 
@@ -112,6 +114,7 @@ public sealed class ChannelTests : IDisposable
     [InlineData("[ { \"ID\": 1, \"Type\": 0, \"Info\": \"RateOpenUrlScript\", \"Others\": { \"Key1\": 7 } } ]")]
     public void A_table_that_is_not_a_JSON_array_of_records_leaves_the_objects_as_they_are_with_one_error(string table)
     {
+        LoggedErrors.Expect("Failed to init TabManager");
         using var log = new LogCapture();
         using var assets = StartWithTable(table);
 

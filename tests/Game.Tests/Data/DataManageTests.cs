@@ -161,6 +161,7 @@ public sealed class DataManageTests
     [MemberData(nameof(DamagedSaves))]
     public void A_damaged_save_falls_back_to_the_packaged_table_with_one_error_and_the_next_save_rewrites_it(string file, string damage)
     {
+        LoggedErrors.Expect(".json\" is damaged");
         using var game = new GameTestHost();
         Directory.CreateDirectory(GameTestHost.SaveFolder);
         File.WriteAllText(GameTestHost.SavePath(file), damage);
@@ -192,6 +193,7 @@ public sealed class DataManageTests
     [Fact]
     public void A_save_that_fails_half_way_leaves_the_old_file_whole_and_the_game_going()
     {
+        LoggedErrors.Expect("Cannot save");
         using var game = new GameTestHost();
         var data = DataManage.Instance;
         data.Init();

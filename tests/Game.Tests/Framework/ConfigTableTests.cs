@@ -26,6 +26,7 @@ public sealed class ConfigTableTests
     [Fact]
     public void One_key_table_is_sorted_keeps_the_first_of_a_key_and_logs_the_repeat_once()
     {
+        LoggedErrors.Expect("multi key");
         using var log = new LogCapture();
 
         Assert.True(KeyTableA.SP.Init("""[{"ID":3,"Name":"first"},{"ID":1},{"ID":3,"Name":"second"}]"""));
@@ -40,6 +41,7 @@ public sealed class ConfigTableTests
     [Fact]
     public void A_loaded_table_refuses_a_second_load()
     {
+        LoggedErrors.Expect("already inited");
         using var log = new LogCapture();
         Assert.True(KeyTableB.SP.Init("""[{"ID":1}]"""));
 
@@ -65,6 +67,7 @@ public sealed class ConfigTableTests
     [InlineData("[{\"ID\":", "[ERROR] Failed to init TabManager:{0}, ")]
     public void A_missing_or_malformed_text_loads_nothing_with_one_error(string? text, string messageStart)
     {
+        LoggedErrors.Expect("Failed to init TabManager");
         using var log = new LogCapture();
 
         Assert.False(KeyTableD.SP.Init(text));
@@ -85,6 +88,7 @@ public sealed class ConfigTableTests
     [Fact]
     public void Two_key_table_stops_at_a_repeated_pair_and_keeps_what_came_before()
     {
+        LoggedErrors.Expect("multi key1");
         using var log = new LogCapture();
 
         Assert.False(PairTable.SP.Init("""[{"ID":1,"Sub":1},{"ID":1,"Sub":2},{"ID":1,"Sub":1},{"ID":2,"Sub":1}]"""));

@@ -274,6 +274,7 @@ public sealed class LoomTests : IDisposable
     [Fact]
     public void One_failing_item_does_not_lose_the_ones_after_it()
     {
+        LoggedErrors.Expect("Loom: System.InvalidOperationException: boom");
         Loom.Initialize();
         var ran = new List<string>();
         using var log = new LogCapture();

@@ -183,6 +183,7 @@ public sealed class NodeManagerTests : IDisposable
     [Fact]
     public void A_missing_template_opens_nothing_and_changes_nothing()
     {
+        LoggedErrors.Expect("找不到路径: nodes/Nowhere");
         Open("A");
         using var log = new LogCapture();
         Assert.Null(NodeManager.OpenNode("Nowhere", true, true));

@@ -186,6 +186,7 @@ public sealed class DragTests : IDisposable
     [Fact]
     public void An_item_whose_sound_is_not_one_of_the_game_s_is_used_in_silence()
     {
+        LoggedErrors.Expect("\"nosuchsound\" is not a name of AudioSoundType");
         Give("d9_half1", "d9_half2");
         var slot = PlayGame.Inventory().Single().Split(' ')[0];
         var index = int.Parse(slot["Item".Length..], System.Globalization.CultureInfo.InvariantCulture);

@@ -170,6 +170,7 @@ public sealed class OverNodeTests
     [Fact]
     public void A_level_without_a_record_still_ends_with_its_panel_and_says_why_nothing_was_saved()
     {
+        LoggedErrors.Expect("No level record 2");
         using var play = new PlayGame(beforeStart: () =>
         {
             Directory.CreateDirectory(GameTestHost.SaveFolder);

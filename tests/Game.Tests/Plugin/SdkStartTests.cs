@@ -51,6 +51,7 @@ public sealed class SdkStartTests : IDisposable
     [InlineData("MQADSCfg", "InitAds")]
     public void A_configuration_that_does_not_decipher_leaves_its_part_off_with_one_error_and_the_game_starts(string name, string init)
     {
+        LoggedErrors.Expect("does not decipher with the configured key");
         Replace(name, MQEncrypt.Encrypt(Source(name), "notthedeploykey"));
         using var log = new LogCapture();
 

@@ -138,6 +138,7 @@ public sealed class FrameManagerTests : IDisposable
     [InlineData("Lv_3", true)]
     public void A_frame_that_cannot_be_built_leaves_the_frame_on_screen(string name, bool isLevel)
     {
+        if (name == "Lv_3") LoggedErrors.Expect("has no Frame on its root");
         Frames.OpenFrame("Lv_1", true, null);
         _game.Step();
         var level = Frames.CurrentFrame!;

@@ -30,6 +30,7 @@ public sealed class GameToolTests
     [Fact]
     public void StrToEnum_matches_names_exactly_and_an_unknown_name_is_no_sound()
     {
+        LoggedErrors.Expect("is not a name of AudioSoundType");
         using var log = new LogCapture();
         Assert.Equal(AudioSoundType.goods_use, GameTool.StrToEnum<AudioSoundType>("goods_use"));
         Assert.Equal(AudioSoundType.None, GameTool.StrToEnum<AudioSoundType>("Goods_use"));

@@ -37,6 +37,10 @@ public sealed class LTCSVLoaderTests
     [Fact]
     public void Misuse_is_reported_with_the_readers_messages()
     {
+        LoggedErrors.Expect("table内容为空");
+        LoggedErrors.Expect("table尚未初始化");
+        LoggedErrors.Expect("col大于最大行");
+        LoggedErrors.Expect("row大于最大列");
         using var log = new LogCapture();
         var unread = new LTCSVLoader();
         Assert.Equal(0, unread.GetRow());
@@ -100,6 +104,7 @@ public sealed class LTLocalizationTests
     [Fact]
     public void A_duplicate_key_keeps_its_first_row_and_is_reported_once()
     {
+        LoggedErrors.Expect("is there twice");
         using var game = new GameTestHost();
         using var assets = new TempAssets(("Config/Localizedtest.csv", "KEY,CN,EN\n1,一,one\n1,壹,uno\n"));
         using var log = new LogCapture();

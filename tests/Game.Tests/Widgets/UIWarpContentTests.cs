@@ -219,6 +219,7 @@ public sealed class UIWarpContentTests : IDisposable
     [Fact]
     public void A_list_missing_its_references_says_which_and_builds_nothing()
     {
+        LoggedErrors.Expect("UIWarpContent的scrollView");
         using var log = new LogCapture();
         _list.itemTemplate = null;
 
