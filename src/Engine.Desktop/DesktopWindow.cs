@@ -112,11 +112,14 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         _painter.Paint(list, Letterbox, _frame);
     }
 
-    /// <summary>Shows the frame drawn (saving it as a PNG first when asked), waits for the frame rate and reads new input.</summary>
-    public void Present(string? screenshot = null)
+    /// <summary>
+    /// Shows the frame drawn (saving it as a PNG first when asked), waits for the frame rate and reads new
+    /// input. False when the screenshot could not be saved (said in the log).
+    /// </summary>
+    public bool Present(string? screenshot = null)
     {
         if (!_drawing) Raylib.BeginDrawing();
-        if (screenshot is not null) SaveScreenshot(screenshot);
+        var saved = screenshot is null || SaveScreenshot(screenshot);
         // The swap can be the longest stretch of a frame (a software GL draws then), so input is read before it too.
         PollWindow();
         Raylib.EndDrawing();
@@ -125,6 +128,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         _frame++;
         ReportStart();
         WaitForNextFrame();
+        return saved;
     }
 
     /// <summary>
@@ -185,8 +189,8 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
                 if (!_sprites.WaitIdle(TimeSpan.FromSeconds(20))) Log.Warning("Screenshot taken before every sprite was rasterised");
                 Render(host.LastDrawList);
             }
-            Present(last ? screenshot : null);
-            if (last) break;
+            var saved = Present(last ? screenshot : null);
+            if (last) return saved ? 0 : 1;
         }
         return 0;
     }
@@ -289,7 +293,8 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         return ((int)MathF.Round(BaseSize.Width * scale), (int)MathF.Round(BaseSize.Height * scale));
     }
 
-    private void SaveScreenshot(string file)
+    /// <summary>Saves the frame drawn as a PNG; false, with one error line, when the file cannot be written.</summary>
+    private static bool SaveScreenshot(string file)
     {
         Rlgl.DrawRenderBatchActive();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
@@ -307,12 +312,21 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
             using var stream = File.Create(file);
             data.SaveTo(stream);
             Log.Info($"Screenshot saved to {file} ({w} x {h})");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Cannot save the screenshot to {file}: {ScreenshotProblem(file, e)}");
+            return false;
         }
         finally
         {
             Raylib.MemFree(pixels);
         }
     }
+
+    private static string ScreenshotProblem(string file, Exception e) =>
+        Directory.Exists(file) ? "it is a folder; name a .png file" : e.Message;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnRaylibLog(int level, sbyte* text, sbyte* args)

@@ -21,9 +21,14 @@ if (options.Help)
 IGameStartup startup = options.TestScene ? new TestSceneStartup() : new ThirtyTricksStartup();
 var launch = new GameLaunch(options.Channel, options.Level);
 
-Application.persistentDataPath = Path.GetFullPath(options.DataDir ?? Application.DefaultDataPath("thirty-tricks"));
-Directory.CreateDirectory(Application.persistentDataPath);
-Log.OpenFile(Path.Combine(Application.persistentDataPath, "log.txt"));
+var (dataPath, dataProblem) = DataFolder.Prepare(options.DataDir ?? Application.DefaultDataPath("thirty-tricks"));
+if (dataPath is null)
+{
+    Console.Error.WriteLine(dataProblem);
+    return 1;
+}
+Application.persistentDataPath = dataPath;
+Log.OpenFile(Path.Combine(dataPath, "log.txt"));
 AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
 Application.systemLanguage = options.Language ?? Locale.FromEnvironment(Environment.GetEnvironmentVariable);
 Application.UrlOpener = new XdgUrlOpener();

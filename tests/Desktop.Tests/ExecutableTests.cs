@@ -42,4 +42,81 @@ public sealed class ExecutableTests
         Assert.Contains("language ChineseSimplified", log);
         Assert.Contains("Ran 30 frames headless, 0 errors logged", log);
     }
+
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    /// <summary>A data folder that cannot be a folder at all: "file" is a file in a fresh temporary folder.</summary>
+    [Theory]
+    [InlineData("file", "is a file, not a folder")]
+    [InlineData("file/below", "is a file, so no folder can be made below it")]
+    [InlineData("", "path is empty")]
+    [InlineData("/dev/null", "is a file, not a folder")]
+    [InlineData("long", "longer than this system allows")]
+    public void A_data_folder_that_cannot_be_made_stops_the_start_with_one_sentence(string dataDir, string reason)
+    {
+        var root = Run.TempDir();
+        File.WriteAllText(Path.Combine(root, "file"), "");
+        var path = dataDir switch
+        {
+            "file" or "file/below" => Path.Combine(root, dataDir),
+            "long" => Path.Combine(root, new string('a', 300)),
+            _ => dataDir,
+        };
+        var r = Run.Game(["--headless", "--frames", "3", "--data-dir", path], NoDisplay);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains(reason, r.Error);
+        Assert.Contains("--data-dir", r.Error);
+        Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("Exception", r.Error + r.Output);
+    }
+
+    /// <summary>
+    /// Where only the log cannot be written (it is a folder, the data folder is read-only: /proc/self stands
+    /// for one that even root cannot write), the game runs on with its log on standard error.
+    /// </summary>
+    [Theory]
+    [InlineData("log.txt", "The log cannot be written to")]
+    [InlineData("log.txt.previous", "The previous log cannot be kept")]
+    [InlineData("/proc/self", "The log cannot be written to")]
+    public void A_log_that_cannot_be_written_goes_to_standard_error_and_the_game_runs_on(string blocked, string warning)
+    {
+        var data = blocked.StartsWith('/') ? blocked : Run.TempDir();
+        if (!blocked.StartsWith('/'))
+        {
+            Directory.CreateDirectory(Path.Combine(data, blocked));
+            if (blocked == "log.txt.previous") File.WriteAllText(Path.Combine(data, "log.txt"), "the previous run\n");
+        }
+        var r = Run.Game(["--headless", "--frames", "3", "--data-dir", data], NoDisplay);
+        Assert.Contains(warning, r.Error);
+        Assert.Contains("Ran 3 frames headless", r.Output);
+        Assert.DoesNotContain("Exception", r.Error + r.Output);
+        if (blocked == "/proc/self")
+        {
+            // Nothing can be saved there: each file is reported once, and the run reports the errors.
+            Assert.Equal(1, r.ExitCode);
+            Assert.Single(r.Error.Split('\n'), l => l.Contains("Cannot save", StringComparison.Ordinal) && l.Contains("prefs.json", StringComparison.Ordinal));
+        }
+        else Assert.True(r.ExitCode == 0, r.ToString());
+        if (blocked == "log.txt.previous")
+        {
+            var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+            Assert.StartsWith("the previous run", log);
+            Assert.Contains("Ran 3 frames headless", log);
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("/proc/shot.png", "Cannot save the screenshot to /proc/shot.png")]
+    public void A_screenshot_that_cannot_be_saved_is_one_error_line_and_exit_1(string target, string message)
+    {
+        Skip.If(VirtualDisplay.Missing is not null, VirtualDisplay.Missing);
+        using var display = new VirtualDisplay(540, 960);
+        var data = Run.TempDir();
+        var file = target == "folder" ? Directory.CreateDirectory(Path.Combine(data, "shots")).FullName : target;
+        var r = Run.Game(["--test-scene", "--windowed", "540x960", "--frames", "3", "--screenshot", file, "--data-dir", data], display.Environment);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains(message, r.Error);
+        Assert.DoesNotContain("Exception", r.Error + r.Output);
+    }
 }

@@ -29,6 +29,7 @@ public sealed class GameHost
         EventSystem.Reset(Scene);
         Physics2D.Reset(Scene);
         AudioSource.Device = audio;
+        TextFile.ForgetFailures();
     }
 
     /// <summary>Runs one frame in the engine's fixed phase order.</summary>

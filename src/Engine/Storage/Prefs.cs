@@ -132,15 +132,6 @@ public static class Prefs
                 case string s: stored.strings[k] = s; break;
             }
         }
-        try
-        {
-            TextFile.WriteAllTextAtomic(FilePath, Json.Serialize(stored), bom: false);
-            _dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _dirty = true;
-            Log.Error($"Preferences not saved to {FilePath}: {e.Message}");
-        }
+        _dirty = !TextFile.TrySave(FilePath, Json.Serialize(stored), bom: false);
     }
 }

@@ -11,6 +11,49 @@ public static class TextFile
     /// <summary>Lets tests look at the disk between the finished temporary file and the rename.</summary>
     internal static Action<string>? BeforeRename;
 
+    private static readonly HashSet<string> Unsaved = new();
+
+    /// <summary>
+    /// A save of this run could not be written (a read-only folder, a full disk). The game tells the
+    /// player once; the game goes on, and every later save tries again.
+    /// </summary>
+    public static bool SaveFailedThisRun { get; private set; }
+
+    /// <summary>
+    /// <see cref="WriteAllTextAtomic"/> for the player's saves: a write that fails is logged once per file
+    /// (again only after the file was written in between) and returns false instead of throwing.
+    /// </summary>
+    public static bool TrySave(string path, string text, bool bom = true)
+    {
+        try
+        {
+            WriteAllTextAtomic(path, text, bom);
+            lock (Unsaved) Unsaved.Remove(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            bool news;
+            lock (Unsaved)
+            {
+                news = Unsaved.Add(path);
+                SaveFailedThisRun = true;
+            }
+            if (news) Log.Error($"Cannot save \"{path}\" ({e.Message}); the game goes on, and later saves try again");
+            return false;
+        }
+    }
+
+    /// <summary>A new run: no save has failed yet.</summary>
+    internal static void ForgetFailures()
+    {
+        lock (Unsaved)
+        {
+            Unsaved.Clear();
+            SaveFailedThisRun = false;
+        }
+    }
+
     /// <summary>
     /// Replaces the file's content with <paramref name="text"/> in UTF-8 (after a byte-order mark when
     /// <paramref name="bom"/>), creating its folder first. The text goes to a temporary file in the same

@@ -23,6 +23,8 @@ public static class GameBoot
         // The scene template's root only holds its objects together; they belong at the top of the scene.
         while (holder.transform.childCount > 0) holder.transform.GetChild(0).SetParent(null);
         GameObject.Destroy(holder);
-        if (GameObject.Find("Canvas") is { } canvas) ResourcesManager.Instance.GetObject(ConsentPanel, nameof(UserXY), canvas.transform);
+        if (GameObject.Find("Canvas") is not { } canvas) return;
+        ResourcesManager.Instance.GetObject(ConsentPanel, nameof(UserXY), canvas.transform);
+        canvas.AddComponent<SaveNotice>();
     }
 }

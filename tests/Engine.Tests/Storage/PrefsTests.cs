@@ -74,13 +74,15 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_and_retried_by_save()
+    public void A_failed_write_is_logged_once_and_retried_by_save()
     {
         LoggedErrors.Expect("Preferences not saved");
         Prefs.SetInt("lv1", 1);
         TextFile.BeforeRename = _ => throw new IOException("disk full");
         Prefs.SetInt("AcceptUserAgreement", 1);
-        Assert.Equal(1, _log.Count("Preferences not saved"));
+        Prefs.SetString("UserUUID", "x");
+        Assert.Equal(1, _log.Count("Cannot save"));
+        Assert.True(TextFile.SaveFailedThisRun);
         Assert.Equal(1, Prefs.GetInt("AcceptUserAgreement"));
 
         TextFile.BeforeRename = null;
