@@ -102,6 +102,9 @@ public sealed class FrameManager : Behaviour
         if (frame is null) return null;
         DestroyCurrentFrame();
         var controller = GameController.Instance;
+        // Clicks belong to the frame on screen. A clip of the frame just left may have blocked them, and
+        // it will never reach the end that would let them through again: every frame starts with them on.
+        controller.isInput = true;
         if (frame is LevelFrame level)
         {
             CurrentFrame = level;

@@ -162,6 +162,25 @@ public sealed class Lv_12Tests() : LevelTest<Lv_12>(12)
         Win();
     }
 
+    /// <summary>
+    /// Home from the pause menu while the girl is being soaked behind it, a clip that blocks clicks:
+    /// that clip never reaches its end, and the title must answer all the same.
+    /// </summary>
+    [Fact]
+    public void Home_from_the_menu_while_the_girl_is_soaked_behind_it_leaves_a_title_that_answers()
+    {
+        _play.OpenAndWaitForTitle();
+        _play.StepSeconds(5);
+        _play.Tap("MenuFrame/Top/menuBtn");
+        _play.StepSeconds(7.5f);
+        _play.Tap("MenuNode/Panel/homeBtn");
+        _play.StepSeconds(1);
+
+        _play.Driver.Tap("Canvas/MainFrame/StartIn/startBtn");
+        _play.StepSeconds(0.3f);
+        Assert.True(_play.Driver.IsShown("Canvas/MainFrame/SelectNode"), "the start button opens the level select");
+    }
+
     private void GetTheBalloon()
     {
         _play.Collect(Coupon);

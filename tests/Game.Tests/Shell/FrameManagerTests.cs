@@ -153,6 +153,24 @@ public sealed class FrameManagerTests : IDisposable
         Assert.DoesNotContain("callback", BarLevel.Journal);
     }
 
+    /// <summary>A clip of the frame left behind had blocked clicks and will never reach its end to let them through.</summary>
+    [Theory]
+    [InlineData("title")]
+    [InlineData("level")]
+    [InlineData("retry")]
+    public void Every_frame_opened_starts_with_clicks_let_through(string opening)
+    {
+        Frames.OpenFrame("Lv_1", true, null);
+        _game.Step();
+        GameController.Instance.isInput = false;
+
+        if (opening == "title") Frames.OpenFrame<MainFrame>(false, null);
+        else if (opening == "level") Frames.OpenFrame("Lv_2", true, null);
+        else Frames.ResetFrame();
+
+        Assert.True(GameController.Instance.isInput);
+    }
+
     [Fact]
     public void Frames_lie_under_everything_else_on_the_canvas()
     {
