@@ -1,4 +1,5 @@
 using ThirtyTricks.Engine;
+using ThirtyTricks.Tests;
 
 namespace ThirtyTricks.Engine.Tests.Core;
 
@@ -60,6 +61,7 @@ public sealed class LogFileTests
             Log.Info("fits");
             Log.Info("does not fit on the disk any more");
             Log.Error("a later error");
+            LoggedErrors.Expect("a later error");
 
             Assert.Contains("fits", System.Text.Encoding.UTF8.GetString(disk.ToArray()));
             var lines = captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -76,7 +76,7 @@ public sealed class PrefsTests : IDisposable
     [Fact]
     public void A_failed_write_is_logged_once_and_retried_by_save()
     {
-        LoggedErrors.Expect("Preferences not saved");
+        LoggedErrors.Expect("Cannot save");
         Prefs.SetInt("lv1", 1);
         TextFile.BeforeRename = _ => throw new IOException("disk full");
         Prefs.SetInt("AcceptUserAgreement", 1);

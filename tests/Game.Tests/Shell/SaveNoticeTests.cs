@@ -1,5 +1,6 @@
 using ThirtyTricks.Engine;
 using ThirtyTricks.Game.Tests.Support;
+using ThirtyTricks.Tests;
 
 namespace ThirtyTricks.Game.Tests.Shell;
 
@@ -27,6 +28,7 @@ public sealed class SaveNoticeTests : IDisposable
         Directory.CreateDirectory(TestRun.DataFolder);
         File.WriteAllText(GameTestHost.SaveFolder.TrimEnd('/'), "");
         using var log = new LogCapture();
+        LoggedErrors.Expect("Cannot save");
 
         _game.StartGame(); // the title's first read tries to write "Level.json"
         _game.Step();
