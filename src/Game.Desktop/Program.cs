@@ -47,11 +47,12 @@ if (options.Headless)
     return Log.ErrorCount == 0 ? 0 : 1;
 }
 
-if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, X11.Answers) is { } problem)
 {
     Console.Error.WriteLine(problem);
     return 1;
 }
+X11.LogBrokenConnection();
 
 DesktopWindow window;
 try

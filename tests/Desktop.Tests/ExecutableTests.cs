@@ -119,4 +119,51 @@ public sealed class ExecutableTests
         Assert.Contains(message, r.Error);
         Assert.DoesNotContain("Exception", r.Error + r.Output);
     }
+
+    /// <summary>A display number nothing listens on (no X socket, no lock file).</summary>
+    private static string DeadDisplay()
+    {
+        var n = 180;
+        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+        return ":" + n;
+    }
+
+    [Theory]
+    [InlineData("dead", null, "no X server answers at DISPLAY=:")]
+    [InlineData("garbage", null, "no X server answers at DISPLAY=garbage")]
+    [InlineData(null, "wayland-0", "Wayland session (WAYLAND_DISPLAY=wayland-0) without XWayland")]
+    public void A_display_that_does_not_answer_is_explained_instead_of_crashing(string? display, string? wayland, string message)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display == "dead" ? DeadDisplay() : display, ["WAYLAND_DISPLAY"] = wayland };
+        var r = Run.Game(["--data-dir", Run.TempDir(), "--frames", "3"], env);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains(message, r.Error);
+        Assert.Contains("xvfb-run", r.Error);
+        Assert.DoesNotContain("raylib", r.Error);
+    }
+
+    [SkippableFact]
+    public void A_display_that_goes_away_while_the_game_runs_is_named_in_the_log_file()
+    {
+        Skip.If(VirtualDisplay.Missing is not null, VirtualDisplay.Missing);
+        var data = Run.TempDir();
+        var logFile = Path.Combine(data, "log.txt");
+        var display = new VirtualDisplay(540, 960);
+        using var game = System.Diagnostics.Process.Start(Run.Info(Repo.Executable, ["--test-scene", "--data-dir", data], display.Environment))!;
+        try
+        {
+            var shown = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+            while (!(File.Exists(logFile) && File.ReadAllText(logFile).Contains("First frame shown", StringComparison.Ordinal)) && DateTime.UtcNow < shown)
+                Thread.Sleep(50);
+            display.Dispose();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not end when its display went away");
+            Assert.Equal(1, game.ExitCode);
+            Assert.Contains($"The connection to the X display \"{display.Name}\" broke", File.ReadAllText(logFile));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            display.Dispose();
+        }
+    }
 }

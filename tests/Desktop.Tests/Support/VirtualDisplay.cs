@@ -40,8 +40,13 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>The environment for a program shown on this display.</summary>
     public Dictionary<string, string?> Environment => new() { ["DISPLAY"] = Name, ["WAYLAND_DISPLAY"] = null };
 
+    private bool _disposed;
+
+    /// <summary>Ends the server; again is nothing.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (!_server.HasExited)
         {
             _server.Kill();
