@@ -163,6 +163,28 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
         _play.AssertPassed(unlockLevel: 28);
     }
 
+    [Fact]
+    public void The_third_page_of_the_level_select_opens_the_level_with_its_opening()
+    {
+        const string select = "Canvas/MainFrame/SelectNode/Panel";
+        _play.Driver.Tap("Canvas/MainFrame/StartIn/startBtn");
+        _play.StepSeconds(0.3f);
+        for (var page = 0; page < 2; page++)
+        {
+            _play.Driver.Tap(select + "/leftBtn");
+            _play.StepSeconds(0.3f);
+        }
+        // The first tap picks the tile, the second plays it.
+        _play.Driver.Tap(select + "/LevelPanel/Content/27");
+        Assert.Null(FrameManager.Instance.CurrentFrame);
+        _play.Driver.Tap(select + "/LevelPanel/Content/27");
+        _play.Driver.Step();
+        Assert.IsType<Lv_27>(_play.Frame);
+        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown(Puppy));
+    }
+
     /// <summary>The bark at the stop; the bus rolls in and stops with the puppy on its step and Big Brother off it.</summary>
     private void CallTheBus()
     {
