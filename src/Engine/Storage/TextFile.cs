@@ -54,20 +54,23 @@ public static class TextFile
         }
     }
 
+    private static int _serial;
+
     /// <summary>
     /// Replaces the file's content with <paramref name="text"/> in UTF-8 (after a byte-order mark when
     /// <paramref name="bom"/>), creating its folder first. The text goes to a temporary file in the same
     /// folder, is flushed to the disk and then renamed over the old file, so a reader sees either the
-    /// whole old content or the whole new one.
+    /// whole old content or the whole new one. Each write has a temporary file of its own (named after
+    /// the process and the write), so two games on one data folder never write into each other's.
     /// </summary>
     public static void WriteAllTextAtomic(string path, string text, bool bom = true)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temp = full + ".tmp";
+        var temp = $"{full}.{Environment.ProcessId}-{Interlocked.Increment(ref _serial)}.tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 var encoding = bom ? WithBom : WithoutBom;
                 stream.Write(encoding.GetPreamble());
@@ -81,6 +84,48 @@ public static class TextFile
         {
             TryDelete(temp);
             throw;
+        }
+        RemoveLeftovers(full);
+    }
+
+    /// <summary>
+    /// Deletes the temporary files of this file that a game which died mid-write left behind: those of
+    /// processes no longer running, and the single ".tmp" of earlier versions.
+    /// </summary>
+    private static void RemoveLeftovers(string full)
+    {
+        string[] temps;
+        try
+        {
+            temps = Directory.GetFiles(Path.GetDirectoryName(full)!, Path.GetFileName(full) + ".*tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var temp in temps)
+        {
+            var middle = temp[(full.Length + 1)..^"tmp".Length].TrimEnd('.');
+            var dash = middle.IndexOf('-');
+            if (middle.Length == 0 || (dash > 0 && int.TryParse(middle[..dash], out var pid) && !Running(pid))) TryDelete(temp);
+        }
+    }
+
+    private static bool Running(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 

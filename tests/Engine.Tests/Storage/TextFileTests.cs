@@ -51,4 +51,37 @@ public sealed class TextFileTests : IDisposable
         Assert.Equal("old", File.ReadAllText(path));
         Assert.Equal([path], Directory.GetFiles(_dir));
     }
+
+    [Fact]
+    public void Two_writers_of_one_file_each_write_whole_files_and_lose_no_save()
+    {
+        var path = Path.Combine(_dir, "Level.json");
+        var contents = new[] { new string('a', 20000), new string('b', 30000) };
+        var failures = 0;
+        Parallel.For(0, 2, w =>
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                try { TextFile.WriteAllTextAtomic(path, contents[w]); }
+                catch (IOException) { Interlocked.Increment(ref failures); }
+            }
+        });
+        Assert.Equal(0, failures);
+        Assert.Contains(File.ReadAllText(path), contents);
+        Assert.Equal([path], Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_games_that_died_go_and_those_of_running_games_stay()
+    {
+        var path = Path.Combine(_dir, "Set.json");
+        var dead = path + ".2147483646-1.tmp";
+        var older = path + ".tmp";
+        var running = path + ".1-1.tmp"; // process 1 runs as long as the machine does
+        foreach (var leftover in new[] { dead, older, running }) File.WriteAllText(leftover, "{\"maxLevel\":");
+
+        TextFile.WriteAllTextAtomic(path, "{}");
+
+        Assert.Equal([path, running], Directory.GetFiles(_dir).Order(StringComparer.Ordinal));
+    }
 }

@@ -198,16 +198,25 @@ public sealed class DataManageTests
         var data = DataManage.Instance;
         data.Init();
         var before = File.ReadAllBytes(LevelFile);
-        // The save's temporary file cannot be made: the write dies before the old file is touched.
-        Directory.CreateDirectory(LevelFile + ".tmp");
+        // The disk fills up before the rename (the engine's hook for it, reached from here by reflection):
+        // the write dies before the old file is touched.
+        var beforeRename = typeof(TextFile).GetField("BeforeRename", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        beforeRename.SetValue(null, (Action<string>)(_ => throw new IOException("No space left on device")));
         using var log = new LogCapture();
 
-        data.levelList[0].isPass = true;
-        data.SetLevelData(data.levelList[0]);
+        try
+        {
+            data.levelList[0].isPass = true;
+            data.SetLevelData(data.levelList[0]);
+        }
+        finally
+        {
+            beforeRename.SetValue(null, null);
+        }
 
         Assert.Equal(before, File.ReadAllBytes(LevelFile));
         Assert.Single(log.Errors);
-        Directory.Delete(LevelFile + ".tmp");
+        Assert.Equal([LevelFile], Directory.GetFiles(GameTestHost.SaveFolder, "Level.json*"));
         data.SetLevelData(data.levelList[0]); // the next save writes everything that was kept
         Assert.Contains("{\"id\":1,\"hint\":false,\"answer\":false,\"isPass\":true}", File.ReadAllText(LevelFile));
     }
