@@ -7,7 +7,7 @@ namespace ThirtyTricks.Engine;
 /// <see cref="Application.persistentDataPath"/>. Every change is written at once, crash-safely
 /// (<see cref="TextFile.WriteAllTextAtomic"/>), so nothing set is lost when the game dies later;
 /// <see cref="Save"/> retries a write that failed. A damaged file is set aside as "prefs.json.bad"
-/// with one log line and the store starts empty. A key holds one value of one kind: setting it
+/// with one log line; the store keeps every value in it that is whole and of its kind. A key holds one value of one kind: setting it
 /// as another kind replaces it, and reading it as another kind gives the default.
 /// </summary>
 public static class Prefs
@@ -86,37 +86,92 @@ public static class Prefs
 
     private static void Load(string path)
     {
-        Stored? stored;
+        string text;
         try
         {
-            stored = Json.Deserialize<Stored>(File.ReadAllText(path));
+            text = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SetAside(path, e.Message);
             return;
         }
-        if (stored is null)
-        {
-            SetAside(path, "not an object");
-            return;
-        }
-        foreach (var (k, v) in stored.ints ?? []) Values[k] = v;
-        foreach (var (k, v) in stored.floats ?? []) Values[k] = v;
-        foreach (var (k, v) in stored.strings ?? []) Values[k] = v;
+        var problems = Read(text);
+        if (problems.Count == 0) return;
+        SetAside(path, string.Join("; ", problems));
+        // What was kept must not hang on the damaged file, which is gone now.
+        if (Values.Count > 0) Write();
     }
+
+    /// <summary>
+    /// Takes every value of the text that is whole and of its section's kind into the store, and says what
+    /// was dropped: a wrongly typed value costs only itself, a cut-off file only what follows the cut.
+    /// </summary>
+    private static List<string> Read(string text)
+    {
+        var problems = new List<string>();
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text),
+            new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                problems.Add("not an object");
+                return problems;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var section = reader.GetString()!;
+                reader.Read();
+                if (section is not ("ints" or "floats" or "strings") || reader.TokenType != JsonTokenType.StartObject)
+                {
+                    if (reader.TokenType != JsonTokenType.Null) problems.Add($"\"{section}\" is not a section of values");
+                    reader.Skip();
+                    continue;
+                }
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    var key = reader.GetString()!;
+                    reader.Read();
+                    if (Value(section, ref reader) is { } value) Values[key] = value;
+                    else
+                    {
+                        problems.Add($"\"{key}\" is not one of the {section}");
+                        reader.Skip();
+                    }
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            problems.Add(e.Message);
+        }
+        return problems;
+    }
+
+    private static object? Value(string section, ref Utf8JsonReader reader) => section switch
+    {
+        "ints" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var i) => i,
+        "floats" when reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out var f) => f,
+        // A float that is not a number is written by name ("NaN"), as the writer does.
+        "floats" when reader.TokenType == JsonTokenType.String
+            && float.TryParse(reader.GetString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var named) => named,
+        "strings" when reader.TokenType == JsonTokenType.String => reader.GetString(),
+        _ => null,
+    };
 
     private static void SetAside(string path, string reason)
     {
         var bad = path + ".bad";
+        var kept = Values.Count == 0 ? "starting empty" : $"keeping the {Values.Count} values that are whole";
         try
         {
             File.Move(path, bad, overwrite: true);
-            Log.Error($"Preferences file {path} is damaged ({reason}); set aside as {bad}, starting empty");
+            Log.Error($"Preferences file {path} is damaged ({reason}); set aside as {bad}, {kept}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file {path} is damaged ({reason}) and could not be set aside ({e.Message}); starting empty");
+            Log.Error($"Preferences file {path} is damaged ({reason}) and could not be set aside ({e.Message}); {kept}");
         }
     }
 

@@ -114,6 +114,28 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(1, Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData("{\"ints\":{\"AcceptUserAgreement\":\"yes\",\"lv1\":1},\"strings\":{\"UserUUID\":\"0f8fad5b-d9cb-469f-a165-70867728950e\"}}", "AcceptUserAgreement")]
+    [InlineData("{\"strings\":{\"UserUUID\":\"0f8fad5b-d9cb-469f-a165-70867728950e\"},\"ints\":{\"lv1\":1,\"AcceptUserAg", "AcceptUserAgreement")]
+    [InlineData("{\"ints\":{\"lv1\":1,\"AcceptUserAgreement\":1.5},\"strings\":{\"UserUUID\":\"0f8fad5b-d9cb-469f-a165-70867728950e\"},\"more\":7}", "AcceptUserAgreement")]
+    public void A_damaged_file_loses_only_its_bad_values(string damaged, string lost)
+    {
+        LoggedErrors.Expect("prefs.json is damaged");
+        File.WriteAllText(Prefs.FilePath, damaged);
+
+        Assert.False(Prefs.HasKey(lost));
+        Assert.Equal(1, Prefs.GetInt("lv1"));
+        Assert.Equal("0f8fad5b-d9cb-469f-a165-70867728950e", Prefs.GetString("UserUUID"));
+        Assert.Equal(1, _log.Count("keeping the 2 values that are whole"));
+        Assert.Equal(damaged, File.ReadAllText(Prefs.FilePath + ".bad"));
+
+        // What was kept is in the file at once, not only when something changes.
+        Restart();
+        Assert.Equal(1, Prefs.GetInt("lv1"));
+        Assert.Equal("0f8fad5b-d9cb-469f-a165-70867728950e", Prefs.GetString("UserUUID"));
+        Assert.Equal(1, Log.ErrorCount);
+    }
+
     [Fact]
     public void A_new_data_folder_is_read_afresh()
     {
