@@ -199,7 +199,8 @@ public sealed class AudioManager : Behaviour
 
     /// <summary>
     /// Applies "Audio.json" when there is one. A file that cannot be read whole leaves every default
-    /// (nothing muted, full volume) with one error line; the next change of a setting rewrites it.
+    /// (nothing muted, full volume) with one error line and a copy of it kept as "Audio.json.bad"; the
+    /// next change of a setting rewrites it.
     /// </summary>
     private void ReadSet()
     {
@@ -218,7 +219,8 @@ public sealed class AudioManager : Behaviour
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"\"{path}\" is damaged ({e.Message}); the sound settings start from their defaults");
+            var kept = e is JsonException or FormatException ? MiscUtils.KeepDamaged(path) + "; " : "";
+            Log.Error($"\"{path}\" is damaged ({e.Message}); {kept}the sound settings start from their defaults");
         }
 
         static float Volume(string text) =>

@@ -8,7 +8,9 @@ namespace ThirtyTricks.Game;
 /// files "Level.json" and "Set.json" (made from the packaged tables on the first run) and are written
 /// back whole on every change; hints and items come from the packaged tables only. A save file that
 /// cannot be read is replaced by the packaged table, with one error line, until the next save
-/// rewrites it: a save never stops the game from starting.
+/// rewrites it, and a damaged one is kept beside it as "*.bad": a save never stops the game from
+/// starting. When one of the two files is lost, what the other says rebuilds the progress, since a
+/// level opens only by passing the one before it: nothing passed is locked, nothing unreached opens.
 /// </summary>
 public sealed class DataManage
 {
@@ -18,6 +20,7 @@ public sealed class DataManage
     public List<HintData> hintList = new();
     public List<GoodsData> goodsList = new();
     private BarrierData? barrier;
+    private bool strangersTold;
 
     /// <summary>Told after a level record was saved.</summary>
     public Param1Actions<LevelData> onUpdataLevel = new();
@@ -33,7 +36,14 @@ public sealed class DataManage
     }
 
     /// <summary>The progress record, read on the first request of the run and kept.</summary>
-    public BarrierData GetBarrierData() => barrier ??= LoadSave<BarrierData>(UtilPath.setConfigPath, "Barrier");
+    public BarrierData GetBarrierData()
+    {
+        if (barrier is not null) return barrier;
+        var (loaded, fromFile) = LoadSave<BarrierData>(UtilPath.setConfigPath, "Barrier");
+        barrier = loaded;
+        if (!fromFile) OpenPassedLevels(barrier);
+        return barrier;
+    }
 
     /// <summary>Saves <paramref name="barrierData"/> (the record got from <see cref="GetBarrierData"/>, changed).</summary>
     public void SetBarrierData(BarrierData barrierData) =>
@@ -49,17 +59,76 @@ public sealed class DataManage
     /// <summary>Forgets the records, as a new run of the game would (tests restart the game with it).</summary>
     internal static void Forget() => ins = null;
 
-    private void GetLevelData() => levelList = LoadSave<List<LevelData>>(UtilPath.levelConfigPath, "Level");
+    private void GetLevelData()
+    {
+        var (levels, fromFile) = LoadSave<List<LevelData>>(UtilPath.levelConfigPath, "Level");
+        levelList = OnlyLevels(levels);
+        if (!fromFile && File.Exists(UtilPath.setConfigPath)) MarkPassedLevels(GetBarrierData());
+    }
+
+    /// <summary>"Set.json" was lost: the level after the last one passed is open.</summary>
+    private void OpenPassedLevels(BarrierData progress)
+    {
+        var next = levelList.Where(static l => l.isPass).Select(static l => l.id + 1).DefaultIfEmpty(0).Max();
+        if (next <= progress.unlockLevel) return;
+        progress.UpUnlockLevel(next);
+        SetBarrierData(progress);
+        Log.Info($"Progress rebuilt from \"{UtilPath.levelConfigPath}\": levels up to {next} are open");
+    }
+
+    /// <summary>"Level.json" was lost: every level below the first locked one was passed to open the next.</summary>
+    private void MarkPassedLevels(BarrierData progress)
+    {
+        var marked = 0;
+        foreach (var level in levelList)
+        {
+            if (level.isPass || level.id >= progress.unlockLevel) continue;
+            level.isPass = true;
+            marked++;
+        }
+        if (marked == 0) return;
+        MiscUtils.CreateTextFile(UtilPath.levelConfigPath, Json.Serialize(levelList));
+        Log.Info($"Passed levels rebuilt from \"{UtilPath.setConfigPath}\": {marked} levels below level {progress.unlockLevel} are passed");
+    }
+
+    /// <summary>
+    /// The records of <paramref name="levels"/> whose id is a level of the packaged table, each once; the
+    /// rest are left out (and so out of the next save), said once a run.
+    /// </summary>
+    private List<LevelData> OnlyLevels(List<LevelData> levels)
+    {
+        var known = Parse<List<LevelData>>(ResourcesManager.Instance.GetJson("Level"), out _)?.Select(static l => l.id).ToHashSet();
+        if (known is null || known.Count == 0) return levels;
+        var seen = new HashSet<int>();
+        var kept = levels.Where(l => known.Contains(l.id) && seen.Add(l.id)).ToList();
+        if (kept.Count == levels.Count) return levels;
+        if (!strangersTold)
+        {
+            strangersTold = true;
+            var example = levels.First(l => !kept.Contains(l)).id;
+            Log.Warning($"\"{UtilPath.levelConfigPath}\" holds {levels.Count - kept.Count} records that are no level of the game "
+                        + $"(the first with id {example}); they are left out, and the next save drops them from the file");
+        }
+        return kept;
+    }
 
     private void GetHintData() => hintList = ReadTable("AnswerTip", "not have tip", hintList);
 
     private void GetGoodsData() => goodsList = ReadTable("Goods", "not have Goods", goodsList);
 
-    /// <summary>The records of a save file, else of its packaged table, else none.</summary>
-    private static T LoadSave<T>(string path, string table) where T : class, new()
+    /// <summary>
+    /// The records of a save file, else of its packaged table, else none; and whether they came from the
+    /// save file. A damaged save file is kept beside it as "*.bad" before anything can overwrite it.
+    /// </summary>
+    private static (T value, bool fromFile) LoadSave<T>(string path, string table) where T : class, new()
     {
         var saved = ReadSave(path, table, out var packaged);
-        return (saved is null ? null : Parse<T>(saved, SaveFile(path, table))) ?? Parse<T>(packaged, Packaged(table)) ?? new T();
+        if (saved is not null)
+        {
+            if (Parse<T>(saved, out var reason) is { } value) return (value, true);
+            Log.Error($"\"{path}\" is damaged ({reason}); {MiscUtils.KeepDamaged(path)}; the packaged table \"{table}\" is used until the next save");
+        }
+        return (Packaged<T>(packaged, table) ?? new T(), false);
     }
 
     /// <summary>The records of a packaged table; a missing or damaged one keeps <paramref name="current"/>.</summary>
@@ -71,7 +140,7 @@ public sealed class DataManage
             Log.Info(missing);
             return current;
         }
-        return Parse<List<T>>(text, Packaged(table)) ?? current;
+        return Packaged<List<T>>(text, table) ?? current;
     }
 
     /// <summary>
@@ -97,27 +166,28 @@ public sealed class DataManage
         }
     }
 
-    private static (string what, string then) SaveFile(string path, string table) =>
-        ($"\"{path}\"", $"; the packaged table \"{table}\" is used until the next save");
-
-    private static (string what, string then) Packaged(string table) => ($"The packaged table \"{table}\"", "");
-
-    /// <summary>The records of <paramref name="text"/>, or null (after one error line) when it is not JSON of that form.</summary>
-    private static T? Parse<T>(string text, (string what, string then) source) where T : class
+    /// <summary>The records of a packaged table, or null (after one error line) when it is not JSON of that form.</summary>
+    private static T? Packaged<T>(string text, string table) where T : class
     {
-        string reason;
+        var value = Parse<T>(text, out var reason);
+        if (value is null) Log.Error($"The packaged table \"{table}\" is damaged ({reason})");
+        return value;
+    }
+
+    /// <summary>The records of <paramref name="text"/>, or null and the reason when it is not JSON of that form.</summary>
+    private static T? Parse<T>(string text, out string reason) where T : class
+    {
         try
         {
             var value = Json.Deserialize<T>(text);
             if (value is System.Collections.IList list && list.Contains(null)) value = null;
-            if (value is not null) return value;
-            reason = "it holds null";
+            reason = value is null ? "it holds null" : "";
+            return value;
         }
         catch (JsonException e)
         {
             reason = e.Message;
+            return null;
         }
-        Log.Error($"{source.what} is damaged ({reason}){source.then}");
-        return null;
     }
 }

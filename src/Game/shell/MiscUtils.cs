@@ -13,4 +13,22 @@ public static class MiscUtils
     /// write tries again.
     /// </summary>
     public static void CreateTextFile(string filePath, string contents) => TextFile.TrySave(filePath, contents, bom: true);
+
+    /// <summary>
+    /// Keeps a copy of a damaged save beside it as "*.bad" (replacing an older copy), so what it still holds
+    /// survives the next save; says, for the log line about the damage, what was done.
+    /// </summary>
+    public static string KeepDamaged(string filePath)
+    {
+        var bad = filePath + ".bad";
+        try
+        {
+            File.Copy(filePath, bad, overwrite: true);
+            return $"a copy is kept as \"{bad}\"";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"no copy could be kept ({e.Message})";
+        }
+    }
 }

@@ -182,6 +182,9 @@ public sealed class AudioManagerTests
         Assert.Equal(damage, File.ReadAllText(SettingsFile));
         manager.SoundValue = 0.8f;
         Assert.Equal("{\"mute\":\"False\",\"muisc\":\"0.48\",\"sound\":\"0.8\"}", File.ReadAllText(SettingsFile));
+        // The damaged file survives the save beside it, and the log says where.
+        Assert.Equal(damage, File.ReadAllText(SettingsFile + ".bad"));
+        Assert.Contains("Audio.json.bad", log.Errors[0]);
     }
 
     [Fact]

@@ -176,6 +176,7 @@ public sealed class DataManageTests
         var error = Assert.Single(log.Errors);
         Assert.Contains(file, error);
         Assert.Equal(damage, File.ReadAllText(GameTestHost.SavePath(file))); // kept until the next save
+        Assert.Contains($"a copy is kept as \"{GameTestHost.SavePath(file)}.bad\"", error);
 
         data.levelList[0].isPass = true;
         data.SetLevelData(data.levelList[0]);
@@ -188,6 +189,100 @@ public sealed class DataManageTests
         Assert.True(DataManage.Instance.levelList[0].isPass);
         Assert.Equal(2, DataManage.Instance.GetBarrierData().unlockLevel);
         Assert.Empty(quiet.Errors);
+    }
+
+    [Fact]
+    public void A_damaged_save_is_kept_beside_the_new_one_with_every_record_it_still_held()
+    {
+        LoggedErrors.Expect("Level.json\" is damaged");
+        using var game = new GameTestHost();
+        Directory.CreateDirectory(GameTestHost.SaveFolder);
+        var whole = LevelsJson(30, i => $"{{\"id\":{i},\"hint\":true,\"answer\":false,\"isPass\":{(i <= 15 ? "true" : "false")}}}");
+        var truncated = whole[..(whole.IndexOf("{\"id\":16,", StringComparison.Ordinal) + 12)];
+        File.WriteAllText(LevelFile, truncated);
+
+        var data = DataManage.Instance;
+        data.Init();
+        data.SetLevelData(data.levelList[0]);
+
+        Assert.Equal(truncated, File.ReadAllText(LevelFile + ".bad"));
+        var bad = File.ReadAllText(LevelFile + ".bad");
+        Assert.Equal(15, Json.Deserialize<List<LevelData>>(bad[..(bad.LastIndexOf("},{", StringComparison.Ordinal) + 1)] + "]")!.Count);
+    }
+
+    public static TheoryData<string, string?, int[], int> LostProgress => new()
+    {
+        // Set.json damaged or gone: the level after the last one passed is open, and no more.
+        { "Set.json", "{\"maxLevel\":30,\"unlockLev", [1, 2, 3], 4 },
+        { "Set.json", null, [1, 2], 3 },
+        { "Set.json", "{\"maxLevel\":30,\"unlockLevel\":true}", [], 1 },
+        // Level.json damaged or gone: the levels below the first locked one were passed.
+        { "Level.json", "[{\"id\":1,\"hint\":tr", [1, 2], 3 },
+        { "Level.json", null, [1, 2, 3, 4], 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LostProgress))]
+    public void A_lost_progress_file_is_rebuilt_from_the_other(string lost, string? damage, int[] passed, int unlocked)
+    {
+        if (damage is not null) LoggedErrors.Expect($"{lost}\" is damaged");
+        var game = new GameTestHost();
+        Directory.CreateDirectory(GameTestHost.SaveFolder);
+        File.WriteAllText(LevelFile, LevelsJson(30, i => $"{{\"id\":{i},\"hint\":false,\"answer\":false,\"isPass\":{(passed.Contains(i) ? "true" : "false")}}}"));
+        File.WriteAllText(SetFile, $"{{\"maxLevel\":30,\"unlockLevel\":{unlocked},\"unlock\":false}}");
+        if (damage is null) File.Delete(GameTestHost.SavePath(lost));
+        else File.WriteAllText(GameTestHost.SavePath(lost), damage);
+
+        var data = DataManage.Instance;
+        data.Init();
+
+        Assert.Equal(passed, data.levelList.Where(l => l.isPass).Select(l => l.id));
+        Assert.Equal(unlocked, data.GetBarrierData().unlockLevel);
+        // The rebuilt file is written at once: the next run reads the same without rebuilding.
+        using (game = game.Restart())
+        using (var log = new LogCapture())
+        {
+            DataManage.Instance.Init();
+            Assert.Equal(passed, DataManage.Instance.levelList.Where(l => l.isPass).Select(l => l.id));
+            Assert.Equal(unlocked, DataManage.Instance.GetBarrierData().unlockLevel);
+            Assert.DoesNotContain(log.Infos, m => m.Contains("rebuilt", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Records_that_are_no_level_are_left_out_and_said_once()
+    {
+        using var game = new GameTestHost();
+        Directory.CreateDirectory(GameTestHost.SaveFolder);
+        var strangers = string.Join(",", new[] { 0, 31, 5000, 3, -2 }.Select(i => $"{{\"id\":{i},\"hint\":false,\"answer\":false,\"isPass\":true}}"));
+        File.WriteAllText(LevelFile, LevelsJson(30)[..^1] + "," + strangers + "]");
+        using var log = new LogCapture();
+
+        var data = DataManage.Instance;
+        data.Init();
+        data.Init(); // back at the title
+
+        Assert.Equal(Enumerable.Range(1, 30), data.levelList.Select(l => l.id));
+        Assert.False(data.levelList[2].isPass); // the first record of an id counts
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains("5 records that are no level of the game (the first with id 0)", warning);
+        data.SetLevelData(data.levelList[0]);
+        Assert.Equal(30, Json.Deserialize<List<LevelData>>(File.ReadAllText(LevelFile))!.Count);
+    }
+
+    [Fact]
+    public void The_log_quotes_a_damaged_file_as_one_line_of_printable_text()
+    {
+        LoggedErrors.Expect("Set.json\" is damaged");
+        using var game = new GameTestHost();
+        Directory.CreateDirectory(GameTestHost.SaveFolder);
+        File.WriteAllText(SetFile, "\u001b[2J\r\n{\u0000\n\"unlockLevel\":\u0007");
+        using var log = new LogCapture();
+
+        DataManage.Instance.GetBarrierData();
+
+        var line = Assert.Single(log.Lines, l => l.Contains("is damaged", StringComparison.Ordinal));
+        Assert.DoesNotContain(line, c => char.IsControl(c));
     }
 
     [Fact]
