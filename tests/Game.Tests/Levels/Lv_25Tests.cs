@@ -175,6 +175,27 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
         _play.AssertPassed(unlockLevel: 26);
     }
 
+    [Fact]
+    public void The_third_page_of_the_level_select_opens_the_level_with_its_opening()
+    {
+        const string Panel = "Canvas/MainFrame/SelectNode/Panel";
+        _play.Driver.Tap("Canvas/MainFrame/StartIn/startBtn");
+        _play.StepSeconds(0.3f);
+        foreach (var _ in Enumerable.Range(0, 2))
+        {
+            _play.Driver.Tap(Panel + "/leftBtn");
+            _play.StepSeconds(0.3f);
+        }
+        _play.Driver.Tap(Panel + "/LevelPanel/Content/25");
+        _play.Driver.Tap(Panel + "/LevelPanel/Content/25");
+        _play.StepSeconds(0.1f);
+        Assert.Equal("Lv_25", FrameManager.Instance.CurrentFrame?.name);
+        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown(Girl));
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
     /// <summary>From the left view: the cake from the sill to the girl, and her lollipop into the bar.</summary>
     private void GetTheLollipop()
     {
