@@ -6,13 +6,16 @@ namespace ThirtyTricks.Desktop.Plugin;
 
 /// <summary>
 /// A record file of the data folder with one JSON object a line, appended to (on the plug-in's thread). A file
-/// grown past its limit moves to the same name + ".1", so records never eat the disk.
+/// grown past its limit moves to the same name + ".1", so records never eat the disk. A file that cannot be
+/// written (a read-only folder, a full disk) is logged once, until a write works again.
 /// </summary>
 public sealed class JsonLinesFile(string path, long rotateBytes)
 {
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public string Path { get; } = path;
+
+    private bool _failing;
 
     /// <summary>Appends one line written by <paramref name="write"/> inside a JSON object that starts with the time.</summary>
     public void Append(Action<Utf8JsonWriter> write)
@@ -31,12 +34,13 @@ public sealed class JsonLinesFile(string path, long rotateBytes)
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             if (rotateBytes > 0 && File.Exists(Path) && new FileInfo(Path).Length + buffer.Length > rotateBytes)
                 File.Move(Path, Path + ".1", overwrite: true);
-            using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.WriteTo(file);
+            using (var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read)) buffer.WriteTo(file);
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ThirtyTricks.Engine.Log.Error($"Plug-in: cannot write {Path}: {e.Message}");
+            if (!_failing) ThirtyTricks.Engine.Log.Error($"Plug-in: cannot write {Path}: {e.Message}");
+            _failing = true;
         }
     }
 
