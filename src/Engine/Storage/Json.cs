@@ -32,6 +32,31 @@ public static class Json
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
+    /// <summary>
+    /// The elements of the JSON array <paramref name="text"/> up to the first that is not whole or not a
+    /// <typeparamref name="T"/>: what a cut-off or damaged file still holds. Empty when it is no array.
+    /// </summary>
+    public static List<T> WholeElements<T>(string text)
+    {
+        var elements = new List<T>();
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(StripBom(text)),
+            new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) return elements;
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                if (JsonSerializer.Deserialize<T>(ref reader, Options) is not { } element) break;
+                elements.Add(element);
+            }
+        }
+        catch (JsonException)
+        {
+            // The damage: what came before it is kept.
+        }
+        return elements;
+    }
+
     private static string StripBom(string text) => text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
 
     /// <summary>

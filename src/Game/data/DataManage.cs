@@ -39,7 +39,7 @@ public sealed class DataManage
     public BarrierData GetBarrierData()
     {
         if (barrier is not null) return barrier;
-        var (loaded, fromFile) = LoadSave<BarrierData>(UtilPath.setConfigPath, "Barrier");
+        var (loaded, fromFile) = LoadSave<BarrierData>(UtilPath.setConfigPath, "Barrier", out _);
         barrier = loaded;
         if (!fromFile) OpenPassedLevels(barrier);
         return barrier;
@@ -61,9 +61,27 @@ public sealed class DataManage
 
     private void GetLevelData()
     {
-        var (levels, fromFile) = LoadSave<List<LevelData>>(UtilPath.levelConfigPath, "Level");
+        var (levels, fromFile) = LoadSave<List<LevelData>>(UtilPath.levelConfigPath, "Level", out var damaged);
         levelList = OnlyLevels(levels);
-        if (!fromFile && File.Exists(UtilPath.setConfigPath)) MarkPassedLevels(GetBarrierData());
+        if (fromFile) return;
+        if (damaged is not null) KeepWholeRecords(damaged);
+        if (File.Exists(UtilPath.setConfigPath)) MarkPassedLevels(GetBarrierData());
+    }
+
+    /// <summary>"Level.json" is damaged: its records before the damage take the place of the packaged ones.</summary>
+    private void KeepWholeRecords(string damaged)
+    {
+        var whole = Json.WholeElements<LevelData>(damaged);
+        var kept = 0;
+        for (var i = 0; i < levelList.Count; i++)
+        {
+            if (whole.Find(r => r.id == levelList[i].id) is not { } record) continue;
+            levelList[i] = record;
+            kept++;
+        }
+        if (kept == 0) return;
+        MiscUtils.CreateTextFile(UtilPath.levelConfigPath, Json.Serialize(levelList));
+        Log.Info($"{kept} whole records of the damaged \"{UtilPath.levelConfigPath}\" are kept");
     }
 
     /// <summary>"Set.json" was lost: the level after the last one passed is open.</summary>
@@ -118,14 +136,17 @@ public sealed class DataManage
 
     /// <summary>
     /// The records of a save file, else of its packaged table, else none; and whether they came from the
-    /// save file. A damaged save file is kept beside it as "*.bad" before anything can overwrite it.
+    /// save file. A damaged save file is kept beside it as "*.bad" before anything can overwrite it, and
+    /// its text is given as <paramref name="damaged"/>.
     /// </summary>
-    private static (T value, bool fromFile) LoadSave<T>(string path, string table) where T : class, new()
+    private static (T value, bool fromFile) LoadSave<T>(string path, string table, out string? damaged) where T : class, new()
     {
         var saved = ReadSave(path, table, out var packaged);
+        damaged = null;
         if (saved is not null)
         {
             if (Parse<T>(saved, out var reason) is { } value) return (value, true);
+            damaged = saved;
             Log.Error($"\"{path}\" is damaged ({reason}); {MiscUtils.KeepDamaged(path)}; the packaged table \"{table}\" is used until the next save");
         }
         return (Packaged<T>(packaged, table) ?? new T(), false);

@@ -192,10 +192,10 @@ public sealed class DataManageTests
     }
 
     [Fact]
-    public void A_damaged_save_is_kept_beside_the_new_one_with_every_record_it_still_held()
+    public void A_damaged_level_file_keeps_its_whole_records_and_a_copy_beside_it()
     {
         LoggedErrors.Expect("Level.json\" is damaged");
-        using var game = new GameTestHost();
+        var game = new GameTestHost();
         Directory.CreateDirectory(GameTestHost.SaveFolder);
         var whole = LevelsJson(30, i => $"{{\"id\":{i},\"hint\":true,\"answer\":false,\"isPass\":{(i <= 15 ? "true" : "false")}}}");
         var truncated = whole[..(whole.IndexOf("{\"id\":16,", StringComparison.Ordinal) + 12)];
@@ -203,11 +203,21 @@ public sealed class DataManageTests
 
         var data = DataManage.Instance;
         data.Init();
-        data.SetLevelData(data.levelList[0]);
 
+        // The fifteen whole records count; the rest come from the packaged table.
+        Assert.Equal(Enumerable.Range(1, 30), data.levelList.Select(l => l.id));
+        Assert.Equal(Enumerable.Range(1, 15), data.levelList.Where(l => l.hint && l.isPass).Select(l => l.id));
+        Assert.DoesNotContain(data.levelList.Skip(15), l => l.hint || l.isPass);
         Assert.Equal(truncated, File.ReadAllText(LevelFile + ".bad"));
-        var bad = File.ReadAllText(LevelFile + ".bad");
-        Assert.Equal(15, Json.Deserialize<List<LevelData>>(bad[..(bad.LastIndexOf("},{", StringComparison.Ordinal) + 1)] + "]")!.Count);
+
+        // They are saved at once: the next run reads them without a word about damage.
+        using (game = game.Restart())
+        using (var log = new LogCapture())
+        {
+            DataManage.Instance.Init();
+            Assert.Equal(15, DataManage.Instance.levelList.Count(l => l.isPass));
+            Assert.Empty(log.Errors);
+        }
     }
 
     public static TheoryData<string, string?, int[], int> LostProgress => new()
