@@ -17,6 +17,7 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
+    public int? RandomInput { get; init; }
     public bool TestScene { get; init; }
 }
 
@@ -41,6 +42,8 @@ public static class CommandLine
           --frames N           stop after N frames
           --screenshot FILE    save the last frame as a PNG and stop (after --frames N, default 60)
           --headless           run without a window, silently, on a virtual clock (needs --frames N)
+          --random-input SEED  with --headless: play every level with random input from SEED and
+                               stop at the first error or screen that stops answering
           --test-scene         show the drawing test scene instead of the game
 
         In the game: the mouse is your finger, Escape is the back key.
@@ -74,6 +77,7 @@ public static class CommandLine
                     "--frames" => o with { Frames = Positive(arg, Value()) },
                     "--screenshot" => o with { Screenshot = Value() },
                     "--headless" => o with { Headless = true },
+                    "--random-input" => o with { RandomInput = Seed(arg, Value()) },
                     "--test-scene" => o with { TestScene = true },
                     _ => throw new FormatException($"unknown option {arg}"),
                 };
@@ -87,6 +91,8 @@ public static class CommandLine
         if (o.WindowSize is not null && o.Fullscreen) return (null, "--windowed and --fullscreen exclude each other");
         if (o.Headless && o.Screenshot is not null) return (null, "--screenshot needs a window; leave out --headless");
         if (o.Headless && o.Frames is null) return (null, "--headless needs --frames N");
+        if (o.RandomInput is not null && !o.Headless) return (null, "--random-input needs --headless");
+        if (o.RandomInput is not null && o.TestScene) return (null, "--random-input plays the game, not the test scene");
         if (o.Screenshot is not null && o.Frames is null) o = o with { Frames = ScreenshotFrames };
         return (o, null);
     }
@@ -103,6 +109,11 @@ public static class CommandLine
             return (w, h);
         throw new FormatException($"--windowed: \"{value}\" is not a size such as 540x960 (100 to 16384 pixels a side)");
     }
+
+    private static int Seed(string option, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new FormatException($"{option}: \"{value}\" is not a whole number from 0 to {int.MaxValue}");
 
     private static int Positive(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

@@ -31,16 +31,29 @@ Application.persistentDataPath = dataPath;
 Log.OpenFile(Path.Combine(dataPath, "log.txt"));
 AppDomain.CurrentDomain.UnhandledException += (_, e) => Log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
 Application.systemLanguage = options.Language ?? Locale.FromEnvironment(Environment.GetEnvironmentVariable);
-Application.UrlOpener = new XdgUrlOpener();
+// A run without a window opens no browser either; the game logs the address instead.
+Application.UrlOpener = options.Headless ? null : new XdgUrlOpener();
 Log.Info($"Thirty Tricks: data in {Application.persistentDataPath}, language {Application.systemLanguage}");
 
-// The maker's plug-in does not exist on the desktop: its stand-in answers the game's calls into it.
-using var plugin = new DesktopPlugin(launch.Channel ?? DesktopPlugin.DefaultChannel, Application.persistentDataPath);
+// The maker's plug-in does not exist on the desktop: its stand-in answers the game's calls into it. A headless
+// run repeats itself: its ad latencies follow the game's clock and its fills a seeded random source.
+using var headless = options.Headless ? new HeadlessHost() : null;
+using var plugin = headless is null
+    ? new DesktopPlugin(launch.Channel ?? DesktopPlugin.DefaultChannel, Application.persistentDataPath)
+    : new DesktopPlugin(launch.Channel ?? DesktopPlugin.DefaultChannel, Application.persistentDataPath,
+        new Random(options.RandomInput ?? 0), static () => Time.realtimeSinceStartup);
 plugin.Register();
 
-if (options.Headless)
+if (headless is not null)
 {
-    using var headless = new HeadlessHost();
+    if (options.RandomInput is { } seed)
+    {
+        var play = RandomInput.Start(headless, startup, launch, seed, RandomInput.DefaultFramesPerLevel);
+        var fault = play.Run(options.Frames!.Value);
+        if (fault is not null) Console.Error.WriteLine(fault);
+        Log.Info($"Random input from seed {seed}: {play.FramesPlayed} frames, last step {play.LastStep}, {(fault is null ? "no fault" : "stopped at a fault")}");
+        return fault is null ? 0 : 1;
+    }
     startup.Start(headless.Host, launch);
     headless.Step(options.Frames!.Value);
     Log.Info($"Ran {options.Frames} frames headless, {Log.ErrorCount} errors logged");

@@ -28,6 +28,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData(new[] { "--screenshot", "a.png" }, 60)]
     [InlineData(new[] { "--headless", "--frames", "5" }, 5)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--random-input", "0" }, 5)]
     public void Runs_that_stop_by_themselves_know_their_frame_count(string[] args, int frames) =>
         Assert.Equal(frames, CommandLine.Parse(args).options!.Frames);
 
@@ -44,6 +45,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--windowed", "540x960", "--fullscreen" }, "exclude each other")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--frames", "3", "--random-input", "7" }, "--random-input needs --headless")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--random-input", "-7" }, "is not a whole number from 0")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--random-input", "7", "--test-scene" }, "plays the game, not the test scene")]
     public void Wrong_command_lines_say_what_is_wrong(string[] args, string message)
     {
         var (o, error) = CommandLine.Parse(args);

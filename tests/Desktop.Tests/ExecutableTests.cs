@@ -8,7 +8,7 @@ public sealed class ExecutableTests
     {
         var r = Run.Game(["--help"]);
         Assert.Equal(0, r.ExitCode);
-        foreach (var option in new[] { "--help", "--data-dir", "--lang", "--windowed", "--fullscreen", "--channel", "--level", "--frames", "--screenshot", "--headless", "--test-scene" })
+        foreach (var option in new[] { "--help", "--data-dir", "--lang", "--windowed", "--fullscreen", "--channel", "--level", "--frames", "--screenshot", "--headless", "--random-input", "--test-scene" })
             Assert.Contains(option, r.Output);
     }
 

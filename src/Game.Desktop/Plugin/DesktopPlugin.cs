@@ -31,16 +31,19 @@ public sealed class DesktopPlugin : IDisposable
     private int _nextPromo;
     private volatile bool _consented;
 
-    public DesktopPlugin(string channel, string dataFolder, Random? random = null)
+    /// <param name="random">Where the fills of ad loads come from; a seeded one makes them repeatable.</param>
+    /// <param name="gameClock">Given, ad latencies are counted in the game's seconds instead of wall time (see <see cref="PluginThread"/>).</param>
+    public DesktopPlugin(string channel, string dataFolder, Random? random = null, Func<double>? gameClock = null)
     {
         Channel = channel;
         DataFolder = dataFolder;
         _random = random ?? new Random();
+        Worker = new PluginThread(gameClock: gameClock);
     }
 
     public string Channel { get; }
     public string DataFolder { get; }
-    public PluginThread Worker { get; } = new();
+    public PluginThread Worker { get; }
 
     /// <summary>Whether the player has accepted the user agreement in this run; until then no service runs.</summary>
     public bool Consented => _consented;

@@ -58,6 +58,7 @@ public sealed class PluginOverlay : Behaviour
 
     protected override void Update()
     {
+        _plugin.Worker.CatchUp();
         _plugin.RunMainThreadWork(this);
         if (_video is { } v) Advance(v, Time.unscaledDeltaTime);
     }

@@ -8,16 +8,28 @@ namespace ThirtyTricks.Desktop.Plugin;
 /// callbacks are made from here, and the record files are written here, off the game's main thread. Jobs run
 /// one at a time, by due time, and jobs due at the same moment in the order posted.
 /// </summary>
+/// <remarks>
+/// Latencies are counted in wall time, or, given a game clock (headless runs), in the game's seconds: then jobs
+/// run only while the main thread waits in <see cref="CatchUp"/>, each at the first catch-up after it was posted
+/// and fell due, so that its effects reach the game on the same frame in every run.
+/// </remarks>
 public sealed class PluginThread : IDisposable
 {
     private readonly Thread _thread;
-    private readonly PriorityQueue<Action, (long due, long order)> _jobs = new();
+    private readonly PriorityQueue<Action, (double due, long order)> _jobs = new();
+    private readonly Func<double>? _gameClock;
+    /// <summary>With a game clock: the game's seconds as the main thread last caught up.</summary>
+    private double _gameNow;
+    /// <summary>With a game clock: jobs posted before the last catch-up are numbered below this.</summary>
+    private long _caughtUpTo;
     private long _posted;
     private bool _stopping;
     private bool _running;
 
-    public PluginThread(string name = "plug-in")
+    public PluginThread(string name = "plug-in", Func<double>? gameClock = null)
     {
+        _gameClock = gameClock;
+        _gameNow = gameClock?.Invoke() ?? 0;
         _thread = new Thread(Run) { IsBackground = true, Name = name };
         _thread.Start();
     }
@@ -25,16 +37,39 @@ public sealed class PluginThread : IDisposable
     /// <summary>True on the plug-in's thread.</summary>
     public bool IsCurrent => Thread.CurrentThread == _thread;
 
+    /// <summary>Seconds on the clock the latencies are counted in; under the lock.</summary>
+    private double Now => _gameClock is null ? WallSeconds : _gameNow;
+
+    private static double WallSeconds => (double)Stopwatch.GetTimestamp() / Stopwatch.Frequency;
+
+    /// <summary>Whether the first job in line may run now; under the lock.</summary>
+    private bool NextIsDue => _jobs.TryPeek(out _, out var next) && next.due <= Now && (_gameClock is null || next.order < _caughtUpTo);
+
     /// <summary>Runs <paramref name="job"/> on the plug-in's thread, at once or after <paramref name="delaySeconds"/>.</summary>
     public void Post(Action job, double delaySeconds = 0)
     {
-        var due = Stopwatch.GetTimestamp() + (long)(Math.Max(0, delaySeconds) * Stopwatch.Frequency);
         lock (_jobs)
         {
             if (_stopping) return;
-            _jobs.Enqueue(job, (due, _posted++));
+            _jobs.Enqueue(job, (Now + Math.Max(0, delaySeconds), _posted++));
             Monitor.PulseAll(_jobs);
         }
+    }
+
+    /// <summary>
+    /// With a game clock, lets every job due by the game's time now run and waits until they have (the overlay
+    /// calls it once a frame); without one the thread keeps wall time by itself and this does nothing.
+    /// </summary>
+    public void CatchUp()
+    {
+        if (_gameClock is null) return;
+        lock (_jobs)
+        {
+            _gameNow = _gameClock();
+            _caughtUpTo = _posted;
+            Monitor.PulseAll(_jobs);
+        }
+        if (!WaitIdle(TimeSpan.FromSeconds(10))) Log.Error("Plug-in: its thread did not finish the work due within 10 seconds");
     }
 
     /// <summary>Waits until every job due by now has run (tests and shutdown); false when that took too long.</summary>
@@ -43,7 +78,7 @@ public sealed class PluginThread : IDisposable
         var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
         lock (_jobs)
         {
-            while (_running || (_jobs.TryPeek(out _, out var next) && next.due <= Stopwatch.GetTimestamp()))
+            while (_running || NextIsDue)
             {
                 var left = deadline - Stopwatch.GetTimestamp();
                 if (left <= 0) return false;
@@ -63,12 +98,9 @@ public sealed class PluginThread : IDisposable
                 while (true)
                 {
                     if (_stopping) return;
-                    if (_jobs.TryPeek(out _, out var next))
-                    {
-                        var wait = next.due - Stopwatch.GetTimestamp();
-                        if (wait <= 0) break;
-                        Monitor.Wait(_jobs, TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
-                    }
+                    if (NextIsDue) break;
+                    // The game's clock moves only when the main thread catches up, which wakes this thread.
+                    if (_gameClock is null && _jobs.TryPeek(out _, out var next)) Monitor.Wait(_jobs, TimeSpan.FromSeconds(next.due - Now));
                     else Monitor.Wait(_jobs);
                 }
                 job = _jobs.Dequeue();

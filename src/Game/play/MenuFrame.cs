@@ -118,6 +118,8 @@ public sealed class MenuFrame : Behaviour
             goodsDataList.Clear();
             gcAnimEnd = null;
             gcAnimEvent = null;
+            // The card is put away below, unconfirmed; its hook belongs to the level left behind.
+            getCallBack = null;
             skipBtn.Alive()?.SetActive(true);
             moveBtnPanel.Alive()?.ShowHide(false);
             getGoodsPanel.Alive()?.SetActive(false);

@@ -98,6 +98,29 @@ public sealed class MenuFrameTests : IDisposable
         Assert.Equal(1, DataManage.Instance.goodsList.Single(g => g.IconID == "d9_key").Num);
     }
 
+    /// <summary>
+    /// A level's confirm hook is its own: a card still up when the level is left (the level can end behind
+    /// it) must not run that level's reaction in the next one, where its objects are gone.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_confirm_hook_left_set_when_the_level_is_left_does_not_run_in_the_next_one(bool retry)
+    {
+        _play.OpenPlayable();
+        var confirmed = 0;
+        PlayGame.Menu.getCallBack = () => confirmed++;
+        _play.TapScene("d9_key");
+
+        if (retry) FrameManager.Instance.ResetFrame();
+        else _play.Open(2);
+        _play.WaitForTitle();
+        Assert.False(Driver.IsShown(PlayGame.Bar + "/GetGoodsPanel"), "the card went with the level");
+        _play.Collect("d9_key");
+
+        Assert.Equal(0, confirmed);
+    }
+
     [Fact]
     public void An_item_with_its_partner_in_the_bar_combines_into_the_third_and_without_it_comes_as_it_is()
     {
