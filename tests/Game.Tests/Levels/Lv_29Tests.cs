@@ -195,4 +195,19 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
         ThrowSwitch(3);
         Assert.Equal("cg", _play.WaitForResult());
     }
+
+    [Fact]
+    public void Next_on_the_result_panel_opens_level_30_with_its_own_music()
+    {
+        _play.OpenAndWaitForTitle();
+        IntoTheNurseryWithBothHandles();
+        ThrowSwitch(1);
+        ThrowSwitch(3);
+        Assert.Equal("cg", _play.WaitForResult());
+        _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
+        _game.Step();
+        Assert.IsType<Lv_30>(FrameManager.Instance.CurrentFrame);
+        Assert.True(FrameManager.Instance.CurrentFrame!.ksAnim!.gameObject.activeSelf, "level 30 opens with its opening");
+        Assert.Equal("bg2", AudioManager.Instance.MusicSource.clip?.name);
+    }
 }
