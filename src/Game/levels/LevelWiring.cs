@@ -21,6 +21,10 @@ public static class LevelWiring
     public static void Failure(LevelFrame level, MyAnimEvent anim) =>
         anim.onEndEvent = () => level.OverFrame(false, "sb", 1, false);
 
+    /// <summary>The animation's end loses the level on the trick failure "sb1", whose picture a tap on the result panel turns into a pass.</summary>
+    public static void TrickFailure(LevelFrame level, MyAnimEvent anim) =>
+        anim.onEndEvent = () => level.OverFrame(false, "sb1", 1, false);
+
     /// <summary>A tap puts the item named like the object into the bar and hides the object.</summary>
     public static void CollectOnTap(GameObject item) =>
         UIEventListener.Get(item, AudioSoundType.None).onClickGo = static go => MenuFrame.Instance!.AddGoods(go);
