@@ -57,6 +57,10 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
         if (pass)
         {
             _play.AssertPassed(unlockLevel: 22);
+            _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
+            _game.Step();
+            Assert.Equal("Lv_22", FrameManager.Instance.CurrentFrame?.name);
+            Assert.True(FrameManager.Instance.CurrentFrame!.ksAnim!.gameObject.activeSelf, "the next level opens with its opening");
             return;
         }
         Assert.Equal(picture, _play.WaitForResult());
