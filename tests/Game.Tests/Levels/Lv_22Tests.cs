@@ -93,7 +93,7 @@ public sealed class Lv_22Tests() : LevelTest<Lv_22>(22)
     }
 
     [Fact]
-    public void A_skipped_opening_leaves_the_magician_at_his_table_and_a_retry_starts_the_count_again()
+    public void A_skipped_opening_leaves_the_magician_at_his_table_and_a_retry_starts_the_count_again_and_is_won_on_to_level_23()
     {
         _play.Open();
         _play.StepSeconds(0.5f);
@@ -122,6 +122,10 @@ public sealed class Lv_22Tests() : LevelTest<Lv_22>(22)
         _play.Driver.Tap(TestDriver.ScreenCenterOf(over.icon!.transform.Find("sb1")!.gameObject));
         _play.StepUntil("the next button", () => LevelPlay.NextOffered);
         _play.AssertPassed(unlockLevel: 23);
+
+        _play.Driver.Tap(TestDriver.ScreenCenterOf(over.nextBtn!));
+        _game.Step();
+        Assert.Equal("Lv_23", FrameManager.Instance.CurrentFrame?.name);
     }
 
     private static string Cage(int i) => $"Back/sw22_gt{(i == 0 ? "" : i.ToString())}/" + "gt_cover";
