@@ -40,6 +40,28 @@ internal sealed class LevelPlay(GameTestHost game, int level)
         game.Step();
     }
 
+    /// <summary>
+    /// As a player opens it from the title: the level select, paged on until the level's tile shows, and
+    /// the tile tapped twice (the first tap picks it, the second plays it).
+    /// </summary>
+    public void OpenFromLevelSelect()
+    {
+        const string select = "Canvas/MainFrame/SelectNode/Panel";
+        var tile = select + "/LevelPanel/Content/" + Level;
+        Driver.Tap("Canvas/MainFrame/StartIn/startBtn");
+        game.StepSeconds(0.3f);
+        for (var page = 0; !Driver.IsShown(tile); page++)
+        {
+            Assert.True(page < 3, $"the tile of level {Level} shows on one of the pages");
+            Driver.Tap(select + "/leftBtn");
+            game.StepSeconds(0.3f);
+        }
+        Driver.Tap(tile);
+        Assert.Null(FrameManager.Instance.CurrentFrame);
+        Driver.Tap(tile);
+        game.Step();
+    }
+
     /// <summary>Opens the level and waits through its opening and the title until both are over.</summary>
     public void OpenAndWaitForTitle()
     {

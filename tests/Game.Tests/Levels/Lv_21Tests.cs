@@ -186,6 +186,16 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
         Assert.Equal("cg", _play.WaitForResult());
     }
 
+    [Fact]
+    public void The_level_select_opens_the_level_with_its_opening()
+    {
+        _play.OpenFromLevelSelect();
+        Assert.IsType<Lv_21>(_play.Frame);
+        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown("Back/sw21_xnh"));
+    }
+
     private void AssertStack(float scale)
     {
         Assert.True(_play.IsShown("Back/" + Stack));

@@ -128,5 +128,15 @@ public sealed class Lv_22Tests() : LevelTest<Lv_22>(22)
         Assert.Equal("Lv_23", FrameManager.Instance.CurrentFrame?.name);
     }
 
+    [Fact]
+    public void The_level_select_opens_the_level_with_its_opening()
+    {
+        _play.OpenFromLevelSelect();
+        Assert.IsType<Lv_22>(_play.Frame);
+        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown("Back/tzAnim/t_magician"));
+    }
+
     private static string Cage(int i) => $"Back/sw22_gt{(i == 0 ? "" : i.ToString())}/" + "gt_cover";
 }
