@@ -176,20 +176,10 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
     }
 
     [Fact]
-    public void The_third_page_of_the_level_select_opens_the_level_with_its_opening()
+    public void The_level_select_opens_the_level_with_its_opening()
     {
-        const string Panel = "Canvas/MainFrame/SelectNode/Panel";
-        _play.Driver.Tap("Canvas/MainFrame/StartIn/startBtn");
-        _play.StepSeconds(0.3f);
-        foreach (var _ in Enumerable.Range(0, 2))
-        {
-            _play.Driver.Tap(Panel + "/leftBtn");
-            _play.StepSeconds(0.3f);
-        }
-        _play.Driver.Tap(Panel + "/LevelPanel/Content/25");
-        _play.Driver.Tap(Panel + "/LevelPanel/Content/25");
-        _play.StepSeconds(0.1f);
-        Assert.Equal("Lv_25", FrameManager.Instance.CurrentFrame?.name);
+        _play.OpenFromLevelSelect();
+        Assert.IsType<Lv_25>(_play.Frame);
         Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
         _play.WaitForTitle();
         Assert.True(_play.IsShown(Girl));

@@ -142,6 +142,17 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
         Assert.Equal(0, Log.ErrorCount);
     }
 
+    [Fact]
+    public void The_level_select_opens_the_level_with_its_curtain()
+    {
+        _play.OpenFromLevelSelect();
+        Assert.IsType<Lv_26>(_play.Frame);
+        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the curtain goes up");
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown(Hat));
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
     /// <summary>The white scarf into the top hat: the dove flies out and settles on the boxes.</summary>
     private void ReleaseTheDove()
     {
