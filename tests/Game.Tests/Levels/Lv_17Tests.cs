@@ -212,6 +212,37 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
         Assert.Equal("cg", _play.WaitForResult());
     }
 
+    [Fact]
+    public void The_level_select_opens_the_level_with_its_opening()
+    {
+        _play.OpenFromLevelSelect();
+        Assert.IsType<Lv_17>(_play.Frame);
+        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown("Back/lgAnim/sw17_lg"));
+    }
+
+    [Fact]
+    public void Level_16s_next_button_opens_the_level_and_its_own_next_opens_level_18()
+    {
+        var before = new LevelPlay(_game, 16);
+        before.OpenAndWaitForTitle();
+        before.Frame.OverFrame(true, "cg", 1, false);
+        Assert.Equal("cg", before.WaitForResult());
+        before.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
+        _game.Step();
+        Assert.IsType<Lv_17>(_play.Frame);
+        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown("Back/lgAnim/sw17_lg"));
+
+        Level.OverFrame(true, "cg", 1, false);
+        Assert.Equal("cg", _play.WaitForResult());
+        _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
+        _game.Step();
+        Assert.Equal("Lv_18", FrameManager.Instance.CurrentFrame?.name);
+    }
+
     /// <summary>Toy on the rug (unless it is there already), the key on <paramref name="keyZone"/>: the crash brings the pole down.</summary>
     private void BringThePoleDown(string keyZone)
     {

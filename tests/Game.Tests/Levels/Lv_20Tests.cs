@@ -211,6 +211,37 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         Win();
     }
 
+    [Fact]
+    public void The_level_select_opens_the_level_with_its_opening()
+    {
+        _play.OpenFromLevelSelect();
+        Assert.IsType<Lv_20>(_play.Frame);
+        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown("Back/sw20_nz"));
+    }
+
+    [Fact]
+    public void Level_19s_next_button_opens_the_level_and_its_own_next_opens_level_21()
+    {
+        var before = new LevelPlay(_game, 19);
+        before.OpenAndWaitForTitle();
+        before.Frame.OverFrame(true, "cg", 1, false);
+        Assert.Equal("cg", before.WaitForResult());
+        before.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
+        _game.Step();
+        Assert.IsType<Lv_20>(_play.Frame);
+        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown("Back/sw20_nz"));
+
+        Level.OverFrame(true, "cg", 1, false);
+        Assert.Equal("cg", _play.WaitForResult());
+        _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
+        _game.Step();
+        Assert.Equal("Lv_21", FrameManager.Instance.CurrentFrame?.name);
+    }
+
     private void Win()
     {
         _play.Collect("Back/" + Charger);
