@@ -185,6 +185,22 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
         Assert.True(_play.IsShown(Puppy));
     }
 
+    [Fact]
+    public void Next_on_level_26s_result_opens_the_bus_stop_with_its_opening()
+    {
+        var before = new LevelPlay(_game, 26);
+        before.OpenAndWaitForTitle();
+        before.Frame.OverFrame(true, "cg", 1, false);
+        Assert.Equal("cg", before.WaitForResult());
+        _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
+        _play.StepSeconds(0.1f);
+        Assert.IsType<Lv_27>(_play.Frame);
+        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown(Puppy));
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
     /// <summary>The bark at the stop; the bus rolls in and stops with the puppy on its step and Big Brother off it.</summary>
     private void CallTheBus()
     {

@@ -179,6 +179,25 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
         Assert.True(_play.IsShown(Wish));
     }
 
+    [Fact]
+    public void Next_on_level_27s_result_opens_the_sea_palace_with_its_opening()
+    {
+        var bus = new LevelPlay(_game, 27);
+        bus.OpenAndWaitForTitle();
+        bus.Tap("Back/sw27_kt/sw27_gou");
+        bus.StepUntil("the bus stops", () => bus.Find("Back/gjcAnim/sw27_gou1").activeSelf);
+        bus.Driver.Step();
+        bus.Tap("Back/gjcAnim/sw27_gou1");
+        Assert.Equal("cg", bus.WaitForResult());
+        _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
+        _play.StepSeconds(0.1f);
+        Assert.IsType<Lv_28>(_play.Frame);
+        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
+        _play.WaitForTitle();
+        Assert.True(_play.IsShown("Back/sw28_lw"));
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
     /// <summary>The dumpling for the Crab General; his trident's card confirmed; the gate up.</summary>
     private void OpenTheGate()
     {
