@@ -81,7 +81,7 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
         _play.OpenAndWaitForTitle();
         _play.Tap(Strip);
         Assert.False(_play.IsShown(Strip + "/czj_on/czj_glow"), "the lamp goes out");
-        Assert.True(_play.IsShown(Strip + "/czj_off"));
+        Assert.True(_play.IsShown(Strip + "/czj_off/czj_key"));
         Assert.True(_play.IsShown(Ghost), "the ghost was there all along");
         _play.Tap(Strip);
         Assert.True(_play.IsShown(Strip + "/czj_on/czj_glow"), "the key flips back and the lamp is on again");
