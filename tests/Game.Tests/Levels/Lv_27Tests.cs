@@ -40,6 +40,20 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
     }
 
     [Fact]
+    public void A_tap_on_the_puppy_as_the_bus_pulls_away_still_wins_and_the_leap_happens_at_the_stop()
+    {
+        _play.OpenAndWaitForTitle();
+        CallTheBus();
+        _play.StepSeconds(3.4f);
+        Assert.True(BusMoves.isPlaying && BusX < AtTheStop, "the bus is pulling away");
+        _play.Tap(PuppyOnStep);
+        Assert.True(Level.gjcAnim.MyAnim!.enabled, "gjcAnim plays");
+        _play.AssertPassed(unlockLevel: 28);
+        Assert.Equal(AtTheStop, BusX, 0.5);
+        Assert.True(_play.IsShown(Bus + "/g_bro"), "the puppy is in Big Brother's arms, where he stood");
+    }
+
+    [Fact]
     public void Three_seconds_after_it_stops_the_bus_leaves_with_the_puppy_and_only_Big_Brother_is_left()
     {
         _play.OpenAndWaitForTitle();
