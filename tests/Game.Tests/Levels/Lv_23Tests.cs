@@ -21,7 +21,7 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
     [Theory]
     [InlineData(Ring1, Ring2, Ring3)]
     [InlineData(Ring3, Ring1, Ring2)]
-    public void Three_stones_on_the_three_rings_bring_the_puppy_home_across_the_river(string first, string second, string third)
+    public void Three_stones_on_the_three_rings_bring_the_puppy_home_and_next_opens_level_24(string first, string second, string third)
     {
         _play.OpenAndWaitForTitle();
         Dive();
@@ -39,6 +39,11 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
         Assert.False(_play.IsShown(Diver), "and its own diver");
         _play.AssertPassed(unlockLevel: 24);
         Assert.True(_play.IsShown("Back/gouAnim/g_puppy"), "the puppy ends in the lad's arms");
+
+        _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
+        _play.StepSeconds(0.5f);
+        Assert.Equal("Lv_24", FrameManager.Instance.CurrentFrame?.name);
+        Assert.True(FrameManager.Instance.CurrentFrame!.ksAnim!.gameObject.activeSelf, "level 24 opens with its opening");
     }
 
     public enum Failure { LadderInTrunks, LadderHoldingTheSuit, Octopus, FirstStoneOnTheHippo, LastStoneOnTheHippo }
