@@ -85,13 +85,14 @@ public static class PluginConfig
         byLanguage.GetValueOrDefault(PluginLanguage.Code) ?? byLanguage.GetValueOrDefault("en") ?? byLanguage.Values.FirstOrDefault();
 }
 
-/// <summary>The language the plug-in speaks: "zh" for every Chinese, "jp" for Japanese, "en" for the rest.</summary>
+/// <summary>The language the plug-in speaks: "zh" for every Chinese, "jp" for Japanese, "ko" for Korean, "en" for the rest.</summary>
 public static class PluginLanguage
 {
     public static string Code => Application.systemLanguage switch
     {
         SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional => "zh",
         SystemLanguage.Japanese => "jp",
+        SystemLanguage.Korean => "ko",
         _ => "en",
     };
 }

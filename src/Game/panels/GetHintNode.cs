@@ -26,7 +26,7 @@ public sealed class GetHintNode : Node
     public override void Init()
     {
         base.Init();
-        var lang = UtilPath.lang + GameController.Instance.gameLanguage;
+        var lang = UtilPath.lang + GameController.Instance.LabelLanguage;
         SetLabel(icon_wzda, lang + "_ckwzda");
         SetLabel(icon_hdts, lang + "_hdts");
         SetLabel(icon_hdda, lang + "_hdda");

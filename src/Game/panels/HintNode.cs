@@ -34,7 +34,7 @@ public sealed class HintNode : Node
                 hintItems[i].Init(hints[i]);
             }
         }
-        if (icon_hint.IsAlive()) GameTool.SetImageSprite(icon_hint, UtilPath.lang + GameController.Instance.gameLanguage + "_hint", true);
+        if (icon_hint.IsAlive()) GameTool.SetImageSprite(icon_hint, UtilPath.lang + GameController.Instance.LabelLanguage + "_hint", true);
         if (leftBtn.IsAlive()) UIEventListener.Get(leftBtn, AudioSoundType.None).onClick = () => MoveTo(true);
         if (rightBtn.IsAlive()) UIEventListener.Get(rightBtn, AudioSoundType.None).onClick = () => MoveTo(false);
         if (Content is not { } content) return;

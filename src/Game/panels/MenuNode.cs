@@ -33,7 +33,7 @@ public class MenuNode : Node
     public override void Init()
     {
         base.Init();
-        if (tishiBtn.IsAlive()) GameTool.SetImageSprite(tishiBtn, UtilPath.lang + GameController.Instance.gameLanguage + "_ckts", false);
+        if (tishiBtn.IsAlive()) GameTool.SetImageSprite(tishiBtn, UtilPath.lang + GameController.Instance.LabelLanguage + "_ckts", false);
         homeBtn.Alive()?.onClick.AddListener(static () => FrameManager.Instance.OpenFrame<MainFrame>(false, null));
         resetBtn.Alive()?.onClick.AddListener(static () => FrameManager.Instance.ResetFrame());
         guideBtn.Alive()?.onClick.AddListener(static () => NodeManager.OpenNode<GuideNode>(false, true));

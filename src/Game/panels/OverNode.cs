@@ -13,7 +13,7 @@ namespace ThirtyTricks.Game;
 public sealed class OverNode : Node
 {
     private const string TrickFailure = "sb1", TrickReveal = "cg1", Success = "cg";
-    private const string ClearBanner = "btn_clear", GameOverBanner = "btn_gameover";
+    private const string ClearBanner = "_clear", GameOverBanner = "_gameover";
     private const string LastLevelTip = "The End";
 
     /// <summary>Holder of the result picture, which is built as its child.</summary>
@@ -69,7 +69,7 @@ public sealed class OverNode : Node
         isPass = pass;
         if (pass) RecordPass();
         if (anim.Alive()?.GetComponent<Image>() is { } banner)
-            GameTool.SetImageSprite(banner, UtilPath.com + (isPass ? ClearBanner : GameOverBanner), false);
+            GameTool.SetImageSprite(banner, UtilPath.lang + GameController.Instance.LabelLanguage + (isPass ? ClearBanner : GameOverBanner), false);
         IconAnim = ShowPicture(iconStr);
         if (iconStr == TrickFailure && IconAnim is { } trick)
             UIEventListener.Get(trick, AudioSoundType.None).onClick = () =>

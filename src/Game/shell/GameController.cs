@@ -34,6 +34,12 @@ public sealed class GameController : Behaviour
     /// <summary>"ch", "en" or "jp"; set when the controller starts.</summary>
     public string gameLanguage = "";
 
+    /// <summary>
+    /// The language of the sprites with lettering ("Langs/" + code + suffix): the game's language, with
+    /// Korean, which otherwise plays as English, told apart so its players read their own labels.
+    /// </summary>
+    public string LabelLanguage => gameLanguage == "en" && Application.systemLanguage == SystemLanguage.Korean ? "ko" : gameLanguage;
+
     public List<string> iosID = new();
 
     /// <summary>Store ids of the maker's other games, indexed by the numeric names of the other-game buttons.</summary>

@@ -345,7 +345,26 @@ public sealed class DesktopPluginTests : IDisposable
 
         Assert.Equal(8, _run.Plugin.Ads!.Config.placements.Sum(p => p.ids.Count));
         Assert.All(_run.Plugin.Ads.Config.promos, p => Assert.NotNull(Resources.LoadSprite("Sprites/" + p.sprite)));
-        Assert.Equal(["en", "jp", "zh"], _run.Plugin.OtherSdk!.Config.exitDialog.Keys.Order());
+        Assert.Equal(["en", "jp", "ko", "zh"], _run.Plugin.OtherSdk!.Config.exitDialog.Keys.Order());
         Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    [InlineData("jp")]
+    [InlineData("ko")]
+    public void Every_overlay_text_is_written_in_each_language_the_plugin_speaks(string language)
+    {
+        var root = Repo.Root;
+        var ads = PluginConfig.Parse<AdsConfig>("ads", File.ReadAllText(Path.Combine(root, "assets-source/sdk/MQADSCfg.json")))!;
+        var other = PluginConfig.Parse<OtherSdkConfig>("other-SDK", File.ReadAllText(Path.Combine(root, "assets-source/sdk/MQOtherSDKCfg.json")))!;
+        var texts = ads.texts[language];
+        var exit = other.exitDialog[language];
+        string[] all = [texts.badge, texts.sample, texts.skip, texts.close, texts.rewardIn, texts.rewardEarned, texts.noReward,
+            exit.title, exit.message, exit.quit, exit.stay,
+            .. ads.promos.SelectMany(p => new[] { p.title[language], p.line[language] })];
+        Assert.All(all, text => Assert.False(string.IsNullOrWhiteSpace(text)));
+        Assert.Contains("{0}", texts.rewardIn);
     }
 }

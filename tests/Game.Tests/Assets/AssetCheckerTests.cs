@@ -12,7 +12,7 @@ namespace ThirtyTricks.Game.Tests.Assets;
 public sealed class AssetCheckerTests
 {
     private static readonly string Assets = TestRun.AssetsRoot;
-    private static readonly string[] Languages = ["ch", "en", "jp"];
+    private static readonly string[] Languages = ["ch", "en", "jp", "ko"];
     private static readonly string[] TextColumns = ["CN", "EN", "JP", "KR"];
 
     public static TheoryData<string> TemplateFiles() => Files("Templates", "*.json", f => !f.EndsWith(".clip.json"));
@@ -37,10 +37,10 @@ public sealed class AssetCheckerTests
             "Over/cg", "Over/cg1", "Over/sb", "Over/sb1", "tips/HintTip",
         };
         templates.AddRange(NodeTemplatesNamedInCode());
-        var sprites = new List<string> { "Com/btn_tishiyou", "Com/btn_tishiwu", "Com/btn_clear", "Com/btn_gameover" };
+        var sprites = new List<string> { "Com/btn_tishiyou", "Com/btn_tishiwu" };
         sprites.AddRange(new[] { "en", "ko", "ch", "ch1", "jp" }.Select(code => $"Langs/{code}_mz"));
         foreach (var lang in Languages)
-            sprites.AddRange(new[] { "_ckts", "_hint", "_xts", "_hdts", "_hdda", "_ckwzda" }.Select(s => $"Langs/{lang}{s}"));
+            sprites.AddRange(new[] { "_ckts", "_hint", "_xts", "_hdts", "_hdda", "_ckwzda", "_clear", "_gameover" }.Select(s => $"Langs/{lang}{s}"));
 
         var missing = templates.Where(t => !File.Exists(Path.Combine(Assets, "Templates", t + ".json")))
             .Concat(sprites.Where(s => !File.Exists(Path.Combine(Assets, "Sprites", s + ".svg"))))

@@ -30,7 +30,7 @@ public sealed class OverNodeTests
 
         var over = PlayGame.Result!;
         Assert.Equal("cg", PlayGame.ShownPicture());
-        Assert.Equal("btn_clear", play.Driver.SpriteOf(Panel + "/anim"));
+        Assert.Equal("en_clear", play.Driver.SpriteOf(Panel + "/anim"));
         Assert.Equal((true, 2), PlayGame.Saved(1));
         Assert.False(GameController.Instance.isInput);
         Assert.False(Offered(over.resetBtn) || Offered(over.homeBtn) || Offered(over.nextBtn));
@@ -71,7 +71,7 @@ public sealed class OverNodeTests
 
         var over = PlayGame.Result!;
         Assert.Equal("sb", PlayGame.ShownPicture());
-        Assert.Equal("btn_gameover", play.Driver.SpriteOf(Panel + "/anim"));
+        Assert.Equal("en_gameover", play.Driver.SpriteOf(Panel + "/anim"));
         Assert.True(Offered(over.resetBtn) && Offered(over.homeBtn) && Offered(over.moerBtn));
         Assert.False(Offered(over.nextBtn));
         Assert.Equal(before, File.ReadAllText(GameTestHost.SavePath("Level.json")) + File.ReadAllText(GameTestHost.SavePath("Set.json")));
@@ -91,11 +91,11 @@ public sealed class OverNodeTests
         play.Driver.Tap(TestDriver.ScreenCenterOf(PlayGame.Result!.icon!.transform.Find("sb1")!.gameObject));
 
         Assert.Equal("cg1", PlayGame.ShownPicture());
-        Assert.Equal("btn_gameover", play.Driver.SpriteOf(Panel + "/anim"));
+        Assert.Equal("en_gameover", play.Driver.SpriteOf(Panel + "/anim"));
         Assert.False(PlayGame.Saved(1).passed);
         play.Game.StepSeconds(1.1f);
         Assert.Equal("cg", PlayGame.ShownPicture());
-        Assert.Equal("btn_clear", play.Driver.SpriteOf(Panel + "/anim"));
+        Assert.Equal("en_clear", play.Driver.SpriteOf(Panel + "/anim"));
         Assert.Equal((true, 2), PlayGame.Saved(1));
         play.StepUntil("the next button", () => Offered(PlayGame.Result!.nextBtn));
     }

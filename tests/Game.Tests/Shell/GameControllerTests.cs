@@ -56,18 +56,19 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(path, GameController.ChannelConfigPath(channel));
 
     [Theory]
-    [InlineData(SystemLanguage.Chinese, "ch")]
-    [InlineData(SystemLanguage.ChineseSimplified, "ch")]
-    [InlineData(SystemLanguage.ChineseTraditional, "ch")]
-    [InlineData(SystemLanguage.Japanese, "jp")]
-    [InlineData(SystemLanguage.Korean, "en")]
-    [InlineData(SystemLanguage.English, "en")]
-    [InlineData(SystemLanguage.Unknown, "en")]
-    public void The_system_language_picks_the_game_language_when_the_game_starts(SystemLanguage system, string code)
+    [InlineData(SystemLanguage.Chinese, "ch", "ch")]
+    [InlineData(SystemLanguage.ChineseSimplified, "ch", "ch")]
+    [InlineData(SystemLanguage.ChineseTraditional, "ch", "ch")]
+    [InlineData(SystemLanguage.Japanese, "jp", "jp")]
+    [InlineData(SystemLanguage.Korean, "en", "ko")]
+    [InlineData(SystemLanguage.English, "en", "en")]
+    [InlineData(SystemLanguage.Unknown, "en", "en")]
+    public void The_system_language_picks_the_game_language_when_the_game_starts(SystemLanguage system, string code, string labels)
     {
         Application.systemLanguage = system;
         _game.StartGame();
         Assert.Equal(code, GameController.Instance.gameLanguage);
+        Assert.Equal(labels, GameController.Instance.LabelLanguage);
     }
 
     [Fact]
