@@ -89,6 +89,8 @@ public sealed class PolygonCollider2D : Collider2D
 /// <c>OnTriggerEnter2D</c> with the other collider; every later step while they overlap, <c>OnTriggerStay2D</c>;
 /// when they part, or either collider is disabled, deactivated or destroyed, <c>OnTriggerExit2D</c>
 /// (to the enabled behaviours of an object that still exists, so a deactivated object hears it too).
+/// A step reports its exits first, so the overlaps that go on have the last word: a listener that forgets
+/// its target on any exit has it again by the end of the step.
 /// </summary>
 public static class Physics2D
 {
@@ -100,6 +102,7 @@ public static class Physics2D
 
     private static readonly List<Contact> Contacts = new(32);
     private static readonly List<Collider2D> Live = new(64);
+    private static readonly List<(Collider2D A, Collider2D B, Kind Kind)> Overlapping = new(32);
     private static long _step;
     private static Scene? _scene;
 
@@ -108,6 +111,7 @@ public static class Physics2D
         if (_scene != scene) Reset(scene);
         _step++;
         Live.Clear();
+        Overlapping.Clear();
         var all = scene.Colliders;
         for (var i = 0; i < all.Count; i++)
         {
@@ -128,16 +132,14 @@ public static class Physics2D
             if (k < 0)
             {
                 Contacts.Add(new Contact { A = a, B = b, Step = _step });
-                Send(a, b, Kind.Enter);
-                Send(b, a, Kind.Enter);
+                Overlapping.Add((a, b, Kind.Enter));
             }
             else
             {
                 var c = Contacts[k];
                 c.Step = _step;
                 Contacts[k] = c;
-                Send(a, b, Kind.Stay);
-                Send(b, a, Kind.Stay);
+                Overlapping.Add((a, b, Kind.Stay));
             }
         }
 
@@ -149,6 +151,11 @@ public static class Physics2D
             Contacts.RemoveAt(k--);
             Send(c.A, c.B, Kind.Exit);
             Send(c.B, c.A, Kind.Exit);
+        }
+        foreach (var (a, b, kind) in Overlapping)
+        {
+            Send(a, b, kind);
+            Send(b, a, kind);
         }
     }
 

@@ -42,6 +42,22 @@ public sealed class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void Parting_from_one_collider_is_reported_before_the_overlaps_that_go_on()
+    {
+        // A dragged icon that slides off a neighbour while it stays on its zone must hear the neighbour's
+        // exit first: a listener that clears its target on any exit then has it set again by the zone's stay
+        // within the same step, and a release on the next frame still lands.
+        var neighbour = new GameObject("sw29_gs2", _zone.transform.parent!.gameObject);
+        neighbour.AddComponent<BoxCollider2D>().size = new Vector2(200, 100);
+        neighbour.transform.localPosition = new Vector3(-200, 0, 0);
+        _icon.transform.localPosition = new Vector3(-120, 0, 0);
+        Host.Step();
+        _icon.transform.localPosition = new Vector3(-20, 0, 0);
+        Host.Step();
+        Assert.Equal(["enter sw29_gs1", "enter sw29_gs2", "exit sw29_gs2", "stay sw29_gs1"], _iconContacts.J.Lines);
+    }
+
+    [Fact]
     public void The_other_objects_current_name_is_read_at_each_report()
     {
         _icon.transform.localPosition = Vector3.Zero;

@@ -127,6 +127,27 @@ public sealed class DragTests : IDisposable
     }
 
     [Fact]
+    public void A_release_right_after_sliding_off_a_neighbour_lands_on_the_zone_still_beneath()
+    {
+        Give("d9_key");
+        // The rock pushed up against the box, so the icon can lie on both at once.
+        _play.Driver.Find(PlayGame.Root + "/Back/sw9_rock").transform.localPosition = new Vector3(0, 50, 0);
+        var box = PlayGame.WorldCenter(_play.Driver.Find(PlayGame.Root + "/Back/sw9_box"));
+        var start = _play.Driver.ScreenCenterOf(PlayGame.Slot(0));
+        _play.Press(start);
+        _play.MoveTo(start + new Vector2(0, 100));
+        // The icon hangs half a unit up and left of the finger: its centre on the box's left edge, then inside.
+        _play.MoveTo(PlayGame.ScreenOfWorld(box + new Vector2(-0.8f + 0.5f, -0.5f)));
+        _play.Game.Step();
+        _play.MoveTo(PlayGame.ScreenOfWorld(box + new Vector2(0.3f + 0.5f, -0.5f)));
+
+        _play.Release();
+
+        Assert.Equal(["use d9_key on sw9_box"], PlayLevel.Journal.Where(j => j.StartsWith("use", StringComparison.Ordinal)));
+        Assert.Empty(PlayGame.Inventory());
+    }
+
+    [Fact]
     public void An_item_that_cannot_be_used_never_grows_and_every_release_returns_it()
     {
         Give("d9_gem");
