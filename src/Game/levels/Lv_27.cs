@@ -51,7 +51,7 @@ public sealed class Lv_27 : LevelFrame
     }
 
     /// <summary>Nothing is ever dropped here: the level has no items.</summary>
-    public override void UseGoods(string goodsName, GameObject zoneGo) { }
+    public override void UseGoods(string goodsName, GameObject zoneGo) => base.UseGoods(goodsName, zoneGo);
 
     /// <summary>The bark at the stop brings the bus in from the right, once.</summary>
     private void Approach()
