@@ -17,6 +17,9 @@ public sealed class AdsManager
 
     public static AdsManager Instance => _instance ??= new AdsManager();
 
+    /// <summary>An interstitial or a rewarded video covers the game.</summary>
+    public bool FullScreenAdOnScreen => MQAdsManager.SP.FullScreenAdOnScreen;
+
     /// <summary>Shows the rectangular ad at a world point (the result panel's ad box).</summary>
     public void ShowCubeADs(Vector2 pos) =>
         EXADSManager.ShowBanner(EXADSManager.RectAdsID, pos, FrameManager.Instance.mainCamera);

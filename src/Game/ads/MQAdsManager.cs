@@ -58,6 +58,17 @@ public sealed class MQAdsManager : IMQADSListener
     public bool AdsIsPermission(string adsID) => Find(adsID)?.IsPermission() ?? false;
     public void ForceUpdatePosition(string adsID, int x, int y) => Find(adsID)?.ForceUpdatePosition(x, y);
 
+    /// <summary>An interstitial or a rewarded video covers the game: as on a phone, the game stands still behind it.</summary>
+    public bool FullScreenAdOnScreen
+    {
+        get
+        {
+            foreach (var unit in m_ADSUnits.Values)
+                if (unit.OnScreen) return true;
+            return false;
+        }
+    }
+
     public void onAdLoaded(string adsID) => Find(adsID)?.onAdLoaded();
     public void onAdFailedToLoad(string adsID, string errorReason) => Find(adsID)?.onAdFailedToLoad();
     public void onAdStarted(string adsID) => Find(adsID)?.onAdStarted();

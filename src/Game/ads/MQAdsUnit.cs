@@ -13,6 +13,8 @@ public abstract class MQAdsUnit
     protected float m_ReLoadTime = 45.0f;
     protected bool m_IsFailed;
     protected bool m_IsShow;
+    /// <summary>A full-screen ad of this unit covers the game, from its opening to its close.</summary>
+    protected bool m_OnScreen;
 
     /// <summary>The retry handler, made once so the scheduler finds the same entry again.</summary>
     private readonly MQLoopHandler _reload;
@@ -27,6 +29,7 @@ public abstract class MQAdsUnit
     public bool IsRewardedVideoAds => m_IsRewardedVideoAds;
     public string AdsID => m_AdsID;
     public bool IsFailed => m_IsFailed;
+    public bool OnScreen => m_OnScreen;
 
     /// <summary>Marks the unit wanted on screen; the kinds decide what reaches the plug-in.</summary>
     public virtual MQAdsCode ShowAds()
@@ -176,12 +179,14 @@ public sealed class MQInterstitialUnit(string adsID) : MQAdsUnit(adsID, false)
 
     public override void onAdOpened()
     {
+        m_OnScreen = true;
         MQPluginSDKMgr.SetAppPauseOnBackground(true);
         MQEventManager.SP.ExecuteEvent(MQAdsManager.Interstitial_Opened, []);
     }
 
     public override void onAdClosed()
     {
+        m_OnScreen = false;
         MQPluginSDKMgr.SetAppPauseOnBackground(false);
         MQEventManager.SP.ExecuteEvent(MQAdsManager.Interstitial_Closed, []);
         Load();
@@ -201,13 +206,18 @@ public sealed class MQRewardedvideoUnit(string adsID) : MQAdsUnit(adsID, true)
         return MQAdsCode.OK;
     }
 
-    public override void onAdStarted() => MQPluginSDKMgr.SetAppPauseOnBackground(true);
+    public override void onAdStarted()
+    {
+        m_OnScreen = true;
+        MQPluginSDKMgr.SetAppPauseOnBackground(true);
+    }
 
     public override void onAdRewarded(string type) =>
         MQEventManager.SP.ExecuteEvent(MQAdsManager.RewardedVideoOver_ADS, [string.Equals(type, CompleteType, StringComparison.Ordinal)]);
 
     public override void onAdClosed()
     {
+        m_OnScreen = false;
         MQPluginSDKMgr.SetAppPauseOnBackground(false);
         Load();
     }

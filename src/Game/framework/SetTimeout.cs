@@ -16,7 +16,8 @@ public struct CallbackInfo
 /// <summary>
 /// Timeouts in real time (unaffected by the time scale). The registry is one list shared by the whole
 /// game; the component on the start-up objects fires what is due once per frame. Entries are known by
-/// their callback: the same method on the same object is the same entry.
+/// their callback: the same method on the same object is the same entry. While something covers the
+/// level (<see cref="Pause"/>) the registry's clock stands still, so every timeout resumes where it stood.
 /// </summary>
 public sealed class SetTimeout : Behaviour
 {
@@ -24,7 +25,28 @@ public sealed class SetTimeout : Behaviour
 
     private static readonly List<CallbackInfo> mCallbackList = new();
 
-    private static float Now => (float)Time.realtimeSinceStartup;
+    /// <summary>Real seconds at which the clock stopped, or below zero while it runs.</summary>
+    private static double pausedAt = -1;
+
+    /// <summary>Real seconds the clock has stood still, all pauses together.</summary>
+    private static double pausedFor;
+
+    private static float Now => (float)((isPaused ? pausedAt : Time.realtimeSinceStartup) - pausedFor);
+
+    public static bool isPaused => pausedAt >= 0;
+
+    /// <summary>Stops the registry's clock: nothing fires, and what is added counts from the <see cref="Resume"/>.</summary>
+    public static void Pause()
+    {
+        if (!isPaused) pausedAt = Time.realtimeSinceStartup;
+    }
+
+    public static void Resume()
+    {
+        if (!isPaused) return;
+        pausedFor += Time.realtimeSinceStartup - pausedAt;
+        pausedAt = -1;
+    }
 
     public static void add(float delay, CallBack handler, bool once = true)
     {
@@ -82,6 +104,7 @@ public sealed class SetTimeout : Behaviour
     /// </summary>
     internal static void Pass()
     {
+        if (isPaused) return;
         var i = 0;
         while (i < mCallbackList.Count)
         {

@@ -45,6 +45,8 @@ public sealed class GetHintNode : Node
             if (go.IsAlive()) UIEventListener.Get(go, AudioSoundType.None).onClickGo = GameController.Instance.OtherGame;
     }
 
+    public override bool HoldsLevel => true;
+
     public override void Open()
     {
         base.Open();

@@ -19,6 +19,8 @@ public sealed class HintNode : Node
 
     private RectTransform? Content => scrollView.Alive()?.content.Alive();
 
+    public override bool HoldsLevel => true;
+
     public override void Open()
     {
         base.Open();

@@ -49,6 +49,8 @@ public class MenuNode : Node
             };
     }
 
+    public override bool HoldsLevel => true;
+
     public override void Open()
     {
         base.Open();

@@ -21,6 +21,9 @@ public class Node : Behaviour
     /// <summary>The name the manager built the panel under: its object's and its template's name.</summary>
     public string nodeName = "";
 
+    /// <summary>While this panel is up over a level, the level stands still (the pause menu, the hint panels).</summary>
+    public virtual bool HoldsLevel => false;
+
     /// <summary>Wires the close button and leaves the panel hidden; runs once per panel instance.</summary>
     public virtual void Init()
     {

@@ -43,6 +43,11 @@ public class LevelFrame : Frame
     /// <summary>Run when an animated pan ends.</summary>
     public CallBack? moveAction;
 
+    private readonly LevelPause pause = new();
+
+    /// <summary>The level stands still behind a panel or a full-screen ad.</summary>
+    public bool isPaused => pause.isHeld;
+
     /// <summary>The panned background, the parent of the scene.</summary>
     public RectTransform? Back => back.Alive();
 
@@ -66,9 +71,27 @@ public class LevelFrame : Frame
     public override void Close()
     {
         base.Close();
+        pause.Release();
         moveList.Clear();
         // Also cancels a result panel still to come when the player leaves before it opens.
         SetTimeout.RemoveAll();
+    }
+
+    /// <summary>Checked after the frame's animation, so a panel opened by a tap holds the level from this frame on.</summary>
+    protected override void LateUpdate()
+    {
+        if (IsCovered()) pause.Hold(this);
+        else pause.Release();
+    }
+
+    protected override void OnDestroy() => pause.Release();
+
+    private bool IsCovered()
+    {
+        if (AdsManager.Instance.FullScreenAdOnScreen) return true;
+        foreach (var child in transform.Children)
+            if (child.gameObject.activeSelf && child.GetComponent<Node>() is { HoldsLevel: true }) return true;
+        return false;
     }
 
     /// <summary>A dropped item reached the zone <paramref name="zoneGo"/>; levels react here.</summary>

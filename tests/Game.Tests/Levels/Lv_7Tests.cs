@@ -152,21 +152,6 @@ public sealed class Lv_7Tests() : LevelTest<Lv_7>(7)
     }
 
     [Fact]
-    public void The_fuse_burns_on_while_the_menu_is_open_and_a_player_who_dawdles_there_loses()
-    {
-        OpenAndWaitForTitle();
-        _play.StepSeconds(Countdown - 2);
-        OpenMenu();
-        _play.StepSeconds(2.5f);
-        Assert.True(Playing(Level.bpAnim), "the string goes off behind the menu");
-        _play.Tap(StopBtn);
-        _play.StepSeconds(0.1f);
-        Assert.True(_play.IsShown("Back/bpAnim"), "too late for the stop button");
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.Equal((false, 7), _play.Saved());
-    }
-
-    [Fact]
     public void In_another_level_the_menu_keeps_its_stop_button_hidden()
     {
         var other = new LevelPlay(_game, 5);

@@ -62,6 +62,7 @@ public sealed class GameTestHost : IDisposable
         DataManage.Forget();
         LTLocalization.Forget();
         SetTimeout.RemoveAll();
+        SetTimeout.Resume();
         MyTimeManager.timers.Clear();
         MQSchedule.SP = new MQSchedule();
         MQEventManager.SP = new MQEventManager();
