@@ -21,6 +21,9 @@ public sealed class PluginOverlay : Behaviour
     private RectTransform? _exitDialog;
     private Video? _video;
 
+    /// <summary>Takes the full-screen ad on screen away, reporting what the real one reports when it is closed.</summary>
+    private Action? _closeModal;
+
     /// <summary>The rewarded video on screen: its countdown and the picture that bobs on its screen.</summary>
     private sealed class Video(string id, float seconds, DesktopAds ads, AdTexts texts, RectTransform root, Image bar, Text countdown, Text hint, RectTransform promo)
     {
@@ -138,13 +141,13 @@ public sealed class PluginOverlay : Behaviour
         Label(Node("Line", card, new Vector2(0, -200), new Vector2(600, 50)), Promo(promo?.line), 32, Ink);
         Label(Node("Sample", card, new Vector2(0, -390), new Vector2(600, 40)), texts.sample, 24, Ink.WithAlpha(0.7f));
         Badge(card, new Vector2(-250, 420), texts.badge, 1.2f);
-        void Close()
+        _closeModal = () =>
         {
             GameObject.Destroy(root.gameObject);
             ads.InterstitialClosed(id);
-        }
-        WideButton("Skip", card, new Vector2(0, -300), 0.7f, "grey", texts.skip, Close);
-        CloseButton(card, new Vector2(300, 450), 0.8f, Close);
+        };
+        WideButton("Skip", card, new Vector2(0, -300), 0.7f, "grey", texts.skip, ClearModal);
+        CloseButton(card, new Vector2(300, 450), 0.8f, ClearModal);
     }
 
     // ---- rewarded video ----
@@ -172,7 +175,8 @@ public sealed class PluginOverlay : Behaviour
         var countdown = Label(Node("Countdown", root, new Vector2(0, -370), new Vector2(660, 60)), "", 44, White, bold: true);
         var hint = Label(Node("Hint", root, new Vector2(0, -430), new Vector2(660, 40)), texts.noReward, 26, White.WithAlpha(0.75f));
         var video = new Video(id, MathF.Max(0.1f, seconds), ads, texts, root, bar, countdown, hint, art);
-        CloseButton(root, new Vector2(290, 520), 0.8f, () => CloseVideo(video));
+        _closeModal = () => CloseVideo(video);
+        CloseButton(root, new Vector2(290, 520), 0.8f, ClearModal);
         _video = video;
         Advance(video, 0);
     }
@@ -200,15 +204,21 @@ public sealed class PluginOverlay : Behaviour
 
     private void CloseVideo(Video v)
     {
-        if (_video == v) _video = null;
+        _video = null;
         GameObject.Destroy(v.Root.gameObject);
         v.Ads.VideoClosed(v.Id, v.Completed);
     }
 
+    /// <summary>
+    /// Closes the full-screen ad on screen, by its buttons or because another takes its place. One taken away
+    /// is closed as far as the game can tell (a video unfinished earns nothing): its unit must hear so, or
+    /// it never loads again.
+    /// </summary>
     private void ClearModal()
     {
-        foreach (var child in _modal.Children) GameObject.Destroy(child.gameObject);
-        _video = null;
+        var close = _closeModal;
+        _closeModal = null;
+        close?.Invoke();
     }
 
     // ---- dialogs ----
@@ -250,7 +260,7 @@ public sealed class PluginOverlay : Behaviour
             _exitDialog = null;
         }
         else if (_dialogs.Count > 0) Answer(_dialogs.Keys.Max(), false);
-        else if (_modal.childCount == 0) ShowExitDialog(texts);
+        else if (_closeModal is null) ShowExitDialog(texts);
     }
 
     private void ShowExitDialog(ExitTexts texts)

@@ -166,6 +166,35 @@ public sealed class DesktopPluginTests : IDisposable
         Assert.False(ads.AdsIsReady("interstitial"));
     }
 
+    /// <summary>The result panel's interstitial can come while a video plays: the video it replaces is closed unrewarded, and loads again.</summary>
+    [Fact]
+    public void A_video_an_interstitial_takes_the_place_of_is_closed_unrewarded_and_can_load_again()
+    {
+        var ads = StartAds();
+        MQPluginSDKMgr.AgreeUserAgreement();
+        _run.Settle();
+        ads.ShowAds(Video);
+        _run.Settle();
+        _run.StepSeconds(2);
+        var before = _listener.Calls.Count;
+
+        ads.ShowAds("interstitial");
+        _run.Settle();
+        // The overlay reports the video's end as it takes it away; the next frame delivers the report.
+        _run.Settle();
+        Assert.Null(_run.Driver.TryFind(OverlayPath("FullScreenAd/RewardedVideo rewardedvideo")));
+        Assert.Null(_run.Plugin.Overlay.VideoSecondsLeft);
+        Assert.True(_run.Driver.IsShown(OverlayPath("FullScreenAd/Interstitial interstitial")));
+        Assert.Equal(["opened interstitial", "rewarded rewardedvideo skip", "closed rewardedvideo"], _listener.Calls.Skip(before));
+
+        ads.LoadAds(Video);
+        _run.Settle();
+        Assert.True(ads.AdsIsReady(Video));
+        _run.Driver.Tap(OverlayPath("FullScreenAd/Interstitial interstitial/Card/Skip"));
+        _run.Settle();
+        Assert.Equal("closed interstitial", _listener.Calls[^1]);
+    }
+
     [Fact]
     public void The_banner_shows_at_the_bottom_once_loaded_and_the_rect_ad_where_the_game_puts_it()
     {
