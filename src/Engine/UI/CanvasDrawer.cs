@@ -119,7 +119,7 @@ internal static class CanvasDrawer
         {
             item.Kind = DrawKind.Text;
             item.Text = text!.text;
-            item.FontSize = text.fontSize;
+            item.FontSize = text.shownFontSize;
             item.Alignment = text.alignment;
             item.Bold = text.bold;
         }

@@ -61,6 +61,24 @@ public sealed class Text : Graphic
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public bool bold;
 
+    /// <summary>Shrink the text, down to <see cref="resizeTextMinSize"/>, until each of its lines fits the rectangle's width.</summary>
+    public bool resizeTextForBestFit;
+    public int resizeTextMinSize = 10;
+
+    /// <summary>The font size the text is drawn at: <see cref="fontSize"/>, or less to fit when <see cref="resizeTextForBestFit"/> is on.</summary>
+    public float shownFontSize
+    {
+        get
+        {
+            if (!resizeTextForBestFit) return fontSize;
+            var width = transform.rect.width;
+            var needed = preferredWidth;
+            if (needed <= width || needed <= 0) return fontSize;
+            // Rounded down a little, so the line it was fitted to is not broken by rounding.
+            return MathF.Max(System.Math.Min(resizeTextMinSize, fontSize), MathF.Floor(fontSize * width / needed * 10) / 10);
+        }
+    }
+
     /// <summary>
     /// How wide text is; the desktop backend puts its font's real metrics here. The default estimates:
     /// CJK characters are a square em, Latin letters about half of one.

@@ -3,8 +3,8 @@ using ThirtyTricks.Engine;
 namespace ThirtyTricks.Game;
 
 /// <summary>
-/// The consent panel's texts in the player's language: Chinese on a Chinese system, English elsewhere.
-/// Short labels come from the table "Config/Consent/Labels" (KEY, CN, EN); the two documents from
+/// The consent panel's texts in the player's language, the text table's column of the system language
+/// (CN, EN, JP or KR). Short labels come from the table "Config/Consent/Labels"; the two documents from
 /// "Config/Consent/UserAgreement_CN" and the like.
 /// </summary>
 public static class ConsentTexts
@@ -14,9 +14,8 @@ public static class ConsentTexts
 
     private const string Folder = "Config/Consent/";
 
-    /// <summary>The column of the player's language: "CN" or "EN".</summary>
-    public static string Column => Application.systemLanguage is SystemLanguage.Chinese
-        or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional ? "CN" : "EN";
+    /// <summary>The column of the player's language: "CN", "EN", "JP" or "KR".</summary>
+    public static string Column => LTLocalization.GetLanguageAB(Application.systemLanguage);
 
     /// <summary>The label or document of that key; the key itself when there is none, so a gap shows.</summary>
     public static string Get(string key) => Label(key) ?? Document(key) ?? key;

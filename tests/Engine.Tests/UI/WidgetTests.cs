@@ -141,4 +141,23 @@ public sealed class WidgetTests : EngineTest
         }
         finally { Text.Measurer = before; }
     }
+
+    [Theory]
+    [InlineData("用户协议", 40, 40)]                // 160 wide in 300: drawn as set
+    [InlineData("用户协议与隐私政策", 40, 33.3f)]  // 360 wide: shrunk until it fits (300 / 9, rounded down)
+    [InlineData("用户协议与隐私政策用户协议与隐私政策", 40, 24)] // would need 16.7: held at the least size
+    public void A_best_fit_text_shrinks_until_its_lines_fit_the_width(string words, int size, float shown)
+    {
+        var text = Label("Title", _canvas, words).GetComponent<Text>()!;
+        text.fontSize = size;
+        text.resizeTextMinSize = 24;
+        Assert.Equal(size, text.shownFontSize);
+        text.resizeTextForBestFit = true;
+        Assert.Equal(shown, text.shownFontSize, 3);
+        Host.Step();
+        var drawn = 0f;
+        foreach (ref readonly var item in Host.DrawList.Items)
+            if (item.Kind == DrawKind.Text) drawn = item.FontSize;
+        Assert.Equal(shown, drawn, 3);
+    }
 }

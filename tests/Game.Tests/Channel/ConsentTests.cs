@@ -40,6 +40,8 @@ public sealed class ConsentTests : IDisposable
     [Theory]
     [InlineData(SystemLanguage.ChineseSimplified, "点击查看隐私协议", "点击查看用户协议", "《三十妙计》用户协议", "《三十妙计》隐私政策")]
     [InlineData(SystemLanguage.English, "View the Privacy Policy", "View the User Agreement", "Thirty Tricks: User Agreement", "Thirty Tricks: Privacy Policy")]
+    [InlineData(SystemLanguage.Japanese, "プライバシーポリシーを見る", "利用規約を見る", "『30のトリック』利用規約", "『30のトリック』プライバシーポリシー")]
+    [InlineData(SystemLanguage.Korean, "개인정보 처리방침 보기", "이용약관 보기", "《30가지 트릭》 이용약관", "《30가지 트릭》 개인정보 처리방침")]
     public void The_first_run_shows_the_agreement_a_tenth_of_a_second_in_and_switches_to_the_policy(
         SystemLanguage language, string toPolicy, string toAgreement, string agreementTitle, string policyTitle)
     {
