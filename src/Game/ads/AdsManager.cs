@@ -45,15 +45,24 @@ public sealed class AdsManager
 
     /// <summary>
     /// Plays a rewarded video; one watched to the end credits the level. When no video can be shown the
-    /// request leaves nothing behind, so a later video elsewhere neither credits twice nor opens the answer.
+    /// player is told so, as the menu bar's hint button does, and the request leaves nothing behind, so a
+    /// later video elsewhere neither credits twice nor opens the answer.
     /// </summary>
     public void ShowRewardedVideo()
     {
+        if (!AdsUtils.SP.VideoReady())
+        {
+            showResultEvent = null;
+            return;
+        }
         MQEventManager.SP.AddEvent(EXADSManager.RewardedVideoOver_ADS, onRewardeVieoOver, this);
         if (EXADSManager.ShowRewardedVideo() == (int)MQAdsCode.OK) return;
         MQEventManager.SP.RemoveEvent(EXADSManager.RewardedVideoOver_ADS, this);
         showResultEvent = null;
     }
+
+    /// <summary>A video that failed to load is asked for again now (the hint panel does so while it is up).</summary>
+    public void PreLoadRewardedVideo() => EXADSManager.PreLoadRewardedVideo();
 
     /// <summary>Unlocks the current level's next hint stage (the text hint, then the answer) and saves it.</summary>
     public void FinishedRewardAds()

@@ -23,20 +23,22 @@ public sealed class AdsUtils : MQSingleton<AdsUtils>
     /// </summary>
     public void ShowRewardedVideo(MQEventHandler handler)
     {
-        Init();
-        if (!EXADSManager.AdsIsPermission(EXADSManager.RewardedvideoAdsID))
-        {
-            MQDialogManager.SP.ShowDialogClose("", m_NoPermission, m_CloseBtn, null);
-            return;
-        }
-        if (!EXADSManager.AdsIsReady(EXADSManager.RewardedvideoAdsID))
-        {
-            MQDialogManager.SP.ShowDialogClose("", m_NoReady, m_CloseBtn, null);
-            return;
-        }
+        if (!VideoReady()) return;
         m_Handler = handler;
         MQEventManager.SP.AddEvent(EXADSManager.RewardedVideoOver_ADS, onRewardedVideoOverADS, this);
         EXADSManager.ShowRewardedVideo();
+    }
+
+    /// <summary>Whether a rewarded video can be shown now; when it cannot, a native dialog tells the player why.</summary>
+    public bool VideoReady()
+    {
+        Init();
+        var why = !EXADSManager.AdsIsPermission(EXADSManager.RewardedvideoAdsID) ? m_NoPermission
+            : !EXADSManager.AdsIsReady(EXADSManager.RewardedvideoAdsID) ? m_NoReady
+            : null;
+        if (why is null) return true;
+        MQDialogManager.SP.ShowDialogClose("", why, m_CloseBtn, null);
+        return false;
     }
 
     /// <summary>Back to the state of a new run: texts not chosen, nobody waiting (tests).</summary>

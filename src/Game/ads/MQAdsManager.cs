@@ -57,6 +57,7 @@ public sealed class MQAdsManager : IMQADSListener
     public bool AdsIsReady(string adsID) => Find(adsID)?.AdsIsReady() ?? false;
     public bool AdsIsPermission(string adsID) => Find(adsID)?.IsPermission() ?? false;
     public void ForceUpdatePosition(string adsID, int x, int y) => Find(adsID)?.ForceUpdatePosition(x, y);
+    public void RetryLoad(string adsID) => Find(adsID)?.RetryLoad();
 
     /// <summary>An interstitial or a rewarded video covers the game: as on a phone, the game stands still behind it.</summary>
     public bool FullScreenAdOnScreen

@@ -67,7 +67,12 @@ public sealed class MQAdsToEXAdsAdpater : IADSAdapter
 
     // The units load the next ad themselves after each one closes, and retry failed loads.
     public void PreLoadInterstitial() { }
-    public void PreLoadRewardedVideo() { }
+
+    /// <summary>A video that failed to load is asked for again now, not at the end of its unit's wait.</summary>
+    public void PreLoadRewardedVideo()
+    {
+        if (m_Init) MQAdsManager.SP.RetryLoad(EXADSManager.RewardedvideoAdsID);
+    }
 
     public int ShowInterstitial() =>
         (int)(m_Init ? MQAdsManager.SP.ShowAds(EXADSManager.InterstitialAdsID) : MQAdsCode.Error);

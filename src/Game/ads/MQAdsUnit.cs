@@ -80,6 +80,14 @@ public abstract class MQAdsUnit
 
     public void Load() => m_MQADSPlugin?.LoadAds(m_AdsID);
 
+    /// <summary>After a failed load, loads again now instead of at the end of the retry wait, which starts over.</summary>
+    public void RetryLoad()
+    {
+        if (!m_IsFailed) return;
+        MQSchedule.SP.AddScheduleTimer(_reload, this, m_ReLoadTime, 0, -1, 1000, false);
+        Load();
+    }
+
     public void SetReLoadTime(float time) => m_ReLoadTime = time;
 
     private void _timerLoadAds(float dlt) => Load();

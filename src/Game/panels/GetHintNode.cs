@@ -22,6 +22,11 @@ public sealed class GetHintNode : Node
     /// <summary>Cross-promotion buttons, named by their index in the controller's list of other games.</summary>
     public List<GameObject> btnList = new();
 
+    /// <summary>Seconds between asks for a video that failed to load while the panel is up; the ad unit alone waits 45.</summary>
+    private const float RetrySeconds = 5;
+
+    private float sinceRetry;
+
     /// <summary>Labels and the text hint are set once per panel, that is once per level frame.</summary>
     public override void Init()
     {
@@ -50,9 +55,23 @@ public sealed class GetHintNode : Node
     public override void Open()
     {
         base.Open();
+        sinceRetry = RetrySeconds;
         DataManage.Instance.onUpdataLevel.Add(SetBtnState);
         var level = GameController.Instance.CurLevel;
         if (DataManage.Instance.levelList.Find(l => l.id == level) is { } data) SetBtnState(data);
+    }
+
+    /// <summary>
+    /// A player on this panel is about to ask for a video: one that failed to load is asked for again every
+    /// few seconds, not only after the ad unit's long wait.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!GameController.Instance.isAds) return;
+        sinceRetry += Time.unscaledDeltaTime;
+        if (sinceRetry < RetrySeconds) return;
+        sinceRetry = 0;
+        AdsManager.Instance.PreLoadRewardedVideo();
     }
 
     public override void Close(bool isOpenLast)

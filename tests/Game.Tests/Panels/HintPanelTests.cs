@@ -1,3 +1,4 @@
+using Moriq;
 using ThirtyTricks.Engine;
 using ThirtyTricks.Game.Tests.Ads;
 using ThirtyTricks.Game.Tests.Support;
@@ -158,6 +159,48 @@ public sealed class HintPanelTests : IDisposable
         _ads.PlayVideo("complete");
         Assert.True(Level(2).hint && !Level(2).answer);
         Assert.Null(Driver.TryFind(Answer));
+    }
+
+    /// <summary>A pay button with no video to play tells the player so, as the menu bar's hint button does.</summary>
+    [Theory]
+    [InlineData("btn_hdts", false)]
+    [InlineData("btn_hdda", true)]
+    public void A_pay_button_without_a_video_says_so_and_leaves_nothing_behind(string button, bool hintUnlocked)
+    {
+        Level(2).hint = hintUnlocked;
+        OpenGetHint();
+        _ads.Plugin.Ready = false;
+        var calls = _ads.CallCount;
+
+        Driver.Tap(GetHint + "/" + button);
+        Assert.Equal(["MQShowDialogClose(\"\", \"No RewardedVideo!\", \"close\")"],
+            _ads.CallsSince(calls).Where(c => c.StartsWith("MQShow", StringComparison.Ordinal) || c.StartsWith("ShowAds", StringComparison.Ordinal)));
+        Assert.Null(AdsManager.Instance.showResultEvent);
+
+        // A video played later elsewhere pays once and opens nothing by itself.
+        _ads.Plugin.Ready = true;
+        Driver.Tap(GetHint + "/btn_" + (hintUnlocked ? "hdda" : "hdts"));
+        _ads.PlayVideo("complete");
+        Assert.True(Level(2).hint);
+        Assert.Equal(hintUnlocked, Level(2).answer);
+    }
+
+    [Fact]
+    public void While_the_panel_is_up_a_video_that_failed_to_load_is_asked_for_again_within_seconds()
+    {
+        OpenGetHint();
+        _ads.Game.StepSeconds(1);
+        _ads.Report("onAdFailedToLoad", EXADSManager.RewardedvideoAdsID, "no fill");
+        var calls = _ads.CallCount;
+        _ads.Game.StepSeconds(5.5f);
+        Assert.Contains("LoadAds(\"rewardedvideo\")", _ads.CallsSince(calls));
+
+        // Closed, the panel leaves the unit to its own long wait.
+        Driver.Tap(GetHint + "/BtnClose");
+        _ads.Report("onAdFailedToLoad", EXADSManager.RewardedvideoAdsID, "no fill");
+        calls = _ads.CallCount;
+        _ads.Game.StepSeconds(20);
+        Assert.DoesNotContain("LoadAds(\"rewardedvideo\")", _ads.CallsSince(calls));
     }
 
     [Fact]
