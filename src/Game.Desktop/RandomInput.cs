@@ -36,6 +36,7 @@ public sealed partial class RandomInput
     private long _slice = -1;
     private int _level;
     private int _blockedFrames;
+    private readonly int _errorsBefore;
     private string? _firstError;
 
     /// <summary>
@@ -44,14 +45,16 @@ public sealed partial class RandomInput
     /// </summary>
     public static RandomInput Start(HeadlessHost host, IGameStartup startup, GameLaunch launch, int seed, int framesPerLevel)
     {
+        var errorsBefore = Log.ErrorCount;
         Prefs.SetInt(PrefKeys.AcceptUserAgreement, 1);
         startup.Start(host.Host, launch);
         host.Step();
-        return new RandomInput(host, seed, framesPerLevel);
+        return new RandomInput(host, seed, framesPerLevel, errorsBefore);
     }
 
-    private RandomInput(HeadlessHost host, int seed, int framesPerLevel)
+    private RandomInput(HeadlessHost host, int seed, int framesPerLevel, int errorsBefore)
     {
+        _errorsBefore = errorsBefore;
         _host = host;
         Seed = seed;
         _random = new Random(seed);
@@ -64,9 +67,7 @@ public sealed partial class RandomInput
 
     public long FramesPlayed => _frame;
 
-    public long Steps => _step;
-
-    /// <summary>What the last step did: with <see cref="Steps"/>, enough to tell two runs apart.</summary>
+    /// <summary>The last step and its number: enough to tell two runs apart.</summary>
     public string? LastStep => _lastSteps.LastOrDefault();
 
     /// <summary>The levels the game has a template for, in order.</summary>
@@ -82,7 +83,6 @@ public sealed partial class RandomInput
     public string? Run(long frames)
     {
         var previousSink = Log.Sink;
-        var errorsBefore = Log.ErrorCount;
         Log.Sink = line =>
         {
             previousSink?.Invoke(line);
@@ -101,7 +101,7 @@ public sealed partial class RandomInput
                 }
                 _step++;
                 Remember(TakeStep());
-                if (Log.ErrorCount > errorsBefore) return Report($"the game logged an error: {_firstError}");
+                if (Log.ErrorCount > _errorsBefore) return Report($"the game logged an error: {_firstError ?? "see the log"}");
                 if (_blockedFrames > _blockedFramesAllowed)
                     return Report($"clicks have been blocked for {(float)_blockedFrames / Time.TargetFrameRate:0.#} s with no clip playing "
                         + $"(the longest clip lasts {(float)_blockedFramesAllowed / Time.TargetFrameRate:0.#} s)");
