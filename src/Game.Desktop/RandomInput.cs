@@ -165,20 +165,25 @@ public sealed partial class RandomInput
         return $"tap {what} at {Describe(point)}";
     }
 
-    /// <summary>An item of the bar dragged up and let go over a drop zone of the level or anywhere.</summary>
+    /// <summary>
+    /// An item of the bar dragged up and let go anywhere, or over a drop zone: often one the item is meant for,
+    /// so that play gets on, and then with the finger where a player's would be, below and to the right of the
+    /// zone's centre, as the icon rides up and to the left of it.
+    /// </summary>
     private string DragOutOfTheBar()
     {
         var items = Shown<MenuGoodsItem>(i => i.Data is not null);
         if (items.Count == 0) return Wait(1);
         var item = items[_random.Next(items.Count)];
-        var zones = Shown<Collider2D>(_ => true);
+        var name = item.Data!.IconID;
+        var meantFor = Shown<Collider2D>(z => item.Data.UseTarget.Contains(z.gameObject.name));
+        var zones = meantFor.Count > 0 && _random.Next(2) == 0 ? meantFor : Shown<Collider2D>(_ => true);
         var (to, where) = (RandomPoint(), "anywhere");
-        if (zones.Count > 0 && _random.Next(3) > 0)
+        if (zones.Count > 0 && _random.Next(4) > 0)
         {
             var zone = zones[_random.Next(zones.Count)].gameObject;
-            (to, where) = (CentreOf(zone), zone.transform.GetPath());
+            (to, where) = (_random.Next(2) == 0 ? FingerOver(zone) : CentreOf(zone), zone.transform.GetPath());
         }
-        var name = item.Data!.IconID;
         var from = CentreOf(item.gameObject);
         var frames = 4 + _random.Next(20);
         var input = _host.Input;
@@ -240,6 +245,13 @@ public sealed partial class RandomInput
     private Vector2 RandomPoint() => new(_random.NextSingle() * Screen.width, _random.NextSingle() * Screen.height);
 
     private static Vector2 CentreOf(GameObject go) => TestDriver.ScreenCenterOf(go);
+
+    /// <summary>Half a world unit right of and below the object's centre, on the screen.</summary>
+    private static Vector2 FingerOver(GameObject go)
+    {
+        var world = go.transform.TransformPoint(go.transform.rect.center);
+        return Vector2.Transform(new Vector2(world.X + 0.5f, world.Y - 0.5f), Canvas.Of(go)!.WorldToScreen);
+    }
 
     private static string Describe(Vector2 p) => FormattableString.Invariant($"({p.X:0},{p.Y:0})");
 
