@@ -12,7 +12,7 @@ public sealed class UrlOpenerTests
     public void Web_and_store_links_go_to_xdg_open_as_one_argument(string url)
     {
         var started = new List<ProcessStartInfo>();
-        new XdgUrlOpener(started.Add).Open(url);
+        new XdgUrlOpener(Recording(started)).Open(url);
         var info = Assert.Single(started);
         Assert.Equal("xdg-open", info.FileName);
         Assert.False(info.UseShellExecute);
@@ -33,9 +33,10 @@ public sealed class UrlOpenerTests
         var lines = new List<string>();
         var previous = Engine.Log.Sink;
         Engine.Log.Sink = lines.Add + previous;
+        var failed = false;
         try
         {
-            new XdgUrlOpener(started.Add).Open(url);
+            new XdgUrlOpener(Recording(started)).Open(url, () => failed = true);
         }
         finally
         {
@@ -43,5 +44,38 @@ public sealed class UrlOpenerTests
         }
         Assert.Empty(started);
         Assert.Contains(lines, l => l.Contains("only http, https and market addresses"));
+        Assert.True(failed, "the caller hears the link was not opened");
     }
+
+    /// <summary>What xdg-open does: missing, giving up with an exit code, done, or still running when the opener stops waiting.</summary>
+    public static TheoryData<string, bool> Outcomes() => new()
+    {
+        { "missing", true },
+        { "exit 3", true },
+        { "exit 0", false },
+        { "running", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public async Task The_caller_hears_when_xdg_open_is_missing_or_gives_up(string outcome, bool fails)
+    {
+        Task<int?> Run(ProcessStartInfo _) => outcome switch
+        {
+            "missing" => Task.FromException<int?>(new System.ComponentModel.Win32Exception(2, "No such file or directory")),
+            "exit 3" => Task.FromResult<int?>(3),
+            "exit 0" => Task.FromResult<int?>(0),
+            _ => Task.FromResult<int?>(null),
+        };
+        var failed = new TaskCompletionSource();
+        new XdgUrlOpener(Run).Open("https://example.org/thirty-tricks", () => failed.SetResult());
+        var first = await Task.WhenAny(failed.Task, Task.Delay(TimeSpan.FromSeconds(fails ? 5 : 0.3)));
+        Assert.Equal(fails, first == failed.Task);
+    }
+
+    private static Func<ProcessStartInfo, Task<int?>> Recording(List<ProcessStartInfo> started) => info =>
+    {
+        started.Add(info);
+        return Task.FromResult<int?>(0);
+    };
 }

@@ -25,6 +25,12 @@ public interface IRenderer
 public interface IUrlOpener
 {
     void Open(string url);
+
+    /// <summary>
+    /// Opens the address and calls <paramref name="failed"/>, from any thread, when it cannot: at once, or
+    /// once the opener has given up. An opener that cannot tell never calls it.
+    /// </summary>
+    void Open(string url, Action failed) => Open(url);
 }
 
 /// <summary>Which kind of machine runs the game; the desktop counts as the development host.</summary>
@@ -57,10 +63,16 @@ public static class Application
     /// <summary>Set by the host; asking to quit ends the loop after the current frame.</summary>
     public static bool QuitRequested { get; private set; }
 
-    public static void OpenURL(string url)
+    /// <summary>Opens the address outside the game; <paramref name="failed"/> hears, from any thread, that it could not be.</summary>
+    public static void OpenURL(string url, Action? failed = null)
     {
-        if (UrlOpener is null) Log.Info($"No browser to open {url}");
-        else UrlOpener.Open(url);
+        if (UrlOpener is null)
+        {
+            Log.Info($"No browser to open {url}");
+            failed?.Invoke();
+        }
+        else if (failed is null) UrlOpener.Open(url);
+        else UrlOpener.Open(url, failed);
     }
 
     public static void Quit() => QuitRequested = true;

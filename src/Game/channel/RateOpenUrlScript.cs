@@ -24,6 +24,6 @@ public sealed class RateOpenUrlScript : Behaviour, IChannelLink
 
     private void onClickBtn()
     {
-        if (!string.IsNullOrEmpty(m_URL)) Application.OpenURL(m_URL);
+        if (!string.IsNullOrEmpty(m_URL)) GameController.OpenRatingPage(m_URL);
     }
 }

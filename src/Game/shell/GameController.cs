@@ -128,7 +128,18 @@ public sealed class GameController : Behaviour
     public void MoerGame() => Application.OpenURL(UtilPath.androidMoreURL);
 
     /// <summary>Opens this game's own store page, for rating.</summary>
-    public void DianZan() => Application.OpenURL(UtilPath.androidFavoURL);
+    public void DianZan() => OpenRatingPage(UtilPath.androidFavoURL);
+
+    /// <summary>The rating line's key in the text table: the store page could not be opened.</summary>
+    public const string StoreFailedKey = "store_failed";
+
+    /// <summary>Opens a store page to rate the game; when the desktop cannot open it, a line tells the player so.</summary>
+    public static void OpenRatingPage(string url)
+    {
+        Loom.Initialize();
+        Application.OpenURL(url, static () => Loom.QueueOnMainThread(static _ =>
+            TipManager.Instance.OpenTip(TipType.SimpleTip, LTLocalization.GetText(StoreFailedKey), 3, null, null)));
+    }
 
     public void AdsSHowHide(AdsType adsType, bool isOn) => AdsManager.Instance.AdsSHowHide(adsType, isOn);
 
