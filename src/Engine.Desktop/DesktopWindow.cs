@@ -25,8 +25,8 @@ public sealed record WindowOptions
 }
 
 /// <summary>
-/// The game's desktop window through raylib: it reads the mouse as the one pointer and Escape as the
-/// back key, toggles fullscreen on F11 or Alt+Enter, shows the canvas letterboxed at any window size,
+/// The game's desktop window through raylib: it reads the mouse as the one pointer, its wheel, the keys
+/// the menus answer and the first gamepad, toggles fullscreen on F11 or Alt+Enter, shows the canvas letterboxed at any window size,
 /// and draws the frame's draw list. Main thread only.
 /// </summary>
 public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
@@ -38,6 +38,8 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     private readonly TextPainter _text;
     private readonly DrawListPainter _painter;
     private readonly InputLatch _input = new();
+    private readonly GamepadReader _gamepad = new();
+    private readonly bool _buttonHooked;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly TimeSpan _framePeriod;
     private readonly Vector2 _proportions;
@@ -61,6 +63,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open a window (see the log above)");
         Raylib.SetExitKey(KeyboardKey.Null);
+        _buttonHooked = MouseButtonHook.TryInstall(held => _input.Button(held, Raylib.GetMousePosition()));
         Raylib.SetWindowMinSize(150, 200);
         if (options.Size is null) FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -95,12 +98,18 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    public InputSnapshot Read() => new()
+    public InputSnapshot Read()
     {
-        PointerPosition = Letterbox.WindowToScreen(Raylib.GetMousePosition()),
-        PointerHeld = _input.TakePointerHeld(),
-        EscapePressed = _input.TakeEscape(),
-    };
+        var (held, at) = _input.TakePointer();
+        return new()
+        {
+            PointerPosition = Letterbox.WindowToScreen(at ?? Raylib.GetMousePosition()),
+            PointerHeld = held,
+            KeysPressed = _input.TakeKeys(),
+            KeysHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? default(KeySet).With(KeyCode.LeftShift) : default,
+            Scroll = _input.TakeScroll(),
+        };
+    }
 
     public void Render(DrawList list)
     {
@@ -162,13 +171,32 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         ReadPoll();
     }
 
-    /// <summary>Raylib's key presses last only until its next poll, so each poll's are latched.</summary>
+    /// <summary>
+    /// raylib's key presses, wheel turns and gamepad presses last only until its next poll, so each poll's are
+    /// latched. The mouse button comes through <see cref="MouseButtonHook"/>, event by event, where it can.
+    /// </summary>
     private void ReadPoll()
     {
+        if (!_buttonHooked) _input.Button(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        _input.Poll(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape),
-            Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)));
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)) _input.Fullscreen();
+            else if (Keys.TryGetValue(key, out var code)) _input.Key(code);
+        }
+        foreach (var (key, code) in Keys)
+            if (code is not KeyCode.Escape and not KeyCode.Return && Raylib.IsKeyPressedRepeat(key)) _input.Key(code);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) _input.Scroll(wheel);
+        _gamepad.Poll(_clock.Elapsed, _input);
     }
+
+    private static readonly Dictionary<KeyboardKey, KeyCode> Keys = new()
+    {
+        [KeyboardKey.Escape] = KeyCode.Escape, [KeyboardKey.Tab] = KeyCode.Tab, [KeyboardKey.Enter] = KeyCode.Return,
+        [KeyboardKey.KpEnter] = KeyCode.Return, [KeyboardKey.Space] = KeyCode.Space, [KeyboardKey.Up] = KeyCode.UpArrow,
+        [KeyboardKey.Down] = KeyCode.DownArrow, [KeyboardKey.Left] = KeyCode.LeftArrow, [KeyboardKey.Right] = KeyCode.RightArrow,
+    };
 
     /// <summary>
     /// Runs the game loop until the window closes or the game quits, or for <paramref name="frames"/>

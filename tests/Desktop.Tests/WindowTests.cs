@@ -34,11 +34,11 @@ public sealed class WindowTests
             Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "Thirty Tricks");
             WaitForStill(display, "start");
 
-            // The sound toggle (panel at (0, -120), toggle at (-150, -150) in it): off, click, on; a click shorter
-            // than a frame, off; a held click, on again. A lost short click would leave it off.
+            // The sound toggle (panel at (0, -120), toggle at (-150, -150) in it): off, click, on; an instant
+            // click, off; a held click, on again. A lost instant click would leave it off.
             var sound = At(-150, -270);
             Click(display, sound);
-            QuickClick(display, sound);
+            InstantClick(display, sound);
             Click(display, sound);
             // The volume knob at 0.3 of its 440-unit track (track centre (0, -390)), dragged to 0.8.
             Drag(display, At(-220 + 0.3f * 440, -390), At(-220 + 0.8f * 440, -390));
@@ -171,14 +171,14 @@ public sealed class WindowTests
     }
 
     /// <summary>
-    /// Released 6 ms after the press: often inside one 60 Hz frame, where only the window's polls between the
-    /// game's reads can see it (reading once a frame lost such a click about every third time).
+    /// Press and release sent together: the window hears both in one poll of its events, where the button's
+    /// state never reads down (such a click was lost while the window read only that state).
     /// </summary>
-    private static void QuickClick(VirtualDisplay display, (int x, int y) at)
+    private static void InstantClick(VirtualDisplay display, (int x, int y) at)
     {
         Xdotool(display, "mousemove", at.x.ToString(), at.y.ToString());
         Thread.Sleep(100);
-        Xdotool(display, "mousedown", "1", "sleep", "0.006", "mouseup", "1");
+        Xdotool(display, "click", "1");
         Thread.Sleep(100);
     }
 

@@ -33,17 +33,23 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose() => Host.Shutdown();
 }
 
-/// <summary>Input a test sets by hand; Escape counts for the next frame read only.</summary>
+/// <summary>Input a test sets by hand; key presses and the wheel count for the next frame read only.</summary>
 public sealed class ScriptedInput : IInputSource
 {
     public Vector2 PointerPosition;
     public bool PointerHeld;
     public bool EscapePending;
+    public KeySet KeysPending;
+    public KeySet KeysHeld;
+    public float ScrollPending;
 
     public InputSnapshot Read()
     {
-        var s = new InputSnapshot { PointerPosition = PointerPosition, PointerHeld = PointerHeld, EscapePressed = EscapePending };
+        var pressed = EscapePending ? KeysPending.With(KeyCode.Escape) : KeysPending;
+        var s = new InputSnapshot { PointerPosition = PointerPosition, PointerHeld = PointerHeld, KeysPressed = pressed, KeysHeld = KeysHeld, Scroll = ScrollPending };
         EscapePending = false;
+        KeysPending = default;
+        ScrollPending = 0;
         return s;
     }
 }

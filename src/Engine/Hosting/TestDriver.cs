@@ -72,6 +72,21 @@ public sealed class TestDriver(HeadlessHost host)
         Step();
     }
 
+    /// <summary>Presses a key or a gamepad button for one frame (held keys, such as Shift, stay held meanwhile).</summary>
+    public void Press(KeyCode key, int framesAfter = 1)
+    {
+        Host.Input.KeysPending = Host.Input.KeysPending.With(key);
+        Step(framesAfter);
+    }
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive away from the player) at a point, for one frame.</summary>
+    public void Scroll(Vector2 at, float notches)
+    {
+        Host.Input.PointerPosition = at;
+        Host.Input.ScrollPending = notches;
+        Step();
+    }
+
     /// <summary>Active in the hierarchy and something of it (it or a descendant) drawn in the last frame.</summary>
     public bool IsShown(string path)
     {

@@ -7,7 +7,11 @@ public struct InputSnapshot
 {
     public Vector2 PointerPosition;
     public bool PointerHeld;
-    public bool EscapePressed;
+    /// <summary>Keys and gamepad buttons that went down since the last read (repeats included).</summary>
+    public KeySet KeysPressed;
+    public KeySet KeysHeld;
+    /// <summary>Mouse wheel notches since the last read, positive turned away from the player.</summary>
+    public float Scroll;
 }
 
 public interface IInputSource

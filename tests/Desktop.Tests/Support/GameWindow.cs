@@ -64,15 +64,26 @@ internal sealed class GameWindow : IDisposable
         lock (_output) return $"--- game output\n{_output}--- log.txt\n{Log}";
     }
 
-    /// <summary>A tap: pressed and held for a few frames, as a finger or a mouse button is.</summary>
+    /// <summary>
+    /// An instant click: press and release sent together, as xdotool, remote desktops and touchpad taps send
+    /// them, so the window hears both in one poll of its events.
+    /// </summary>
     public void Click((int x, int y) at)
     {
         Xdotool("mousemove", at.x.ToString(), at.y.ToString());
         Thread.Sleep(100);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(120);
-        Xdotool("mouseup", "1");
+        Xdotool("click", "1");
         Thread.Sleep(100);
+    }
+
+    /// <summary>Presses keys in turn (xdotool's key names: Tab, Return, Right, shift+Tab ...), a little apart.</summary>
+    public void Keys(params string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Xdotool("key", key);
+            Thread.Sleep(120);
+        }
     }
 
     public void Capture(string file)
