@@ -153,7 +153,19 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Width of one line of text at a font size, in the size's units (a <see cref="TextMeasurer"/>).</summary>
-    public float Measure(string line, float fontSize, bool bold) => For(line, bold).Measure(line) * fontSize;
+    public float Measure(string line, float fontSize, bool bold) => For(line, bold).Measure(Shown(line)) * fontSize;
+
+    /// <summary>
+    /// The text as it is drawn. Latin and Hangul text (no Chinese characters, no kana) gets a Latin ellipsis:
+    /// the faces' own "…" sits centred on the line, as Chinese and Japanese write it.
+    /// </summary>
+    public static string Shown(string text)
+    {
+        if (!text.Contains('…')) return text;
+        foreach (var c in text)
+            if (c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF' || char.IsSurrogate(c)) return text;
+        return text.Replace("…", "...");
+    }
 
     public void Dispose()
     {

@@ -6,9 +6,8 @@ namespace ThirtyTricks.Engine.Desktop;
 public readonly record struct TextLine(int Start, int Length, float Width);
 
 /// <summary>
-/// Breaks text into lines that fit a width. Latin text breaks at spaces; Chinese, Japanese and Korean
-/// may break between any two characters, except before closing punctuation or after opening punctuation.
-/// A word wider than the line is cut where it overflows. "\n" always breaks.
+/// Breaks text into lines that fit a width, at the places <see cref="LineBreaks"/> allows. A word wider
+/// than the line is cut where it overflows. "\n" always breaks.
 /// </summary>
 public static class TextLayout
 {
@@ -17,6 +16,7 @@ public static class TextLayout
     {
         lines.Clear();
         if (!(maxWidth > 0)) maxWidth = float.PositiveInfinity;
+        var breaks = maxWidth < float.PositiveInfinity ? LineBreaks.Find(text) : null;
         var start = 0;
         var width = 0f;
         var lastBreak = -1;
@@ -36,11 +36,11 @@ public static class TextLayout
                 i += size;
                 continue;
             }
-            if (i > start && previous >= 0 && CanBreakBetween(previous, c)) lastBreak = i;
+            if (i > start && previous >= 0 && breaks is not null && breaks.Contains(i)) lastBreak = i;
             var w = c == '\r' ? 0 : advance(c);
             if (width + w > maxWidth && i > start && !IsSpace(c))
             {
-                var end = lastBreak > start ? lastBreak : i;
+                var end = lastBreak > start ? lastBreak : LineBreaks.ForcedCut(text, start, i);
                 lines.Add(Line(text, start, end, advance));
                 start = end;
                 width = Measure(text, start, i, advance);
@@ -69,6 +69,94 @@ public static class TextLayout
             i += rune.Utf16SequenceLength;
         }
         return w;
+    }
+
+    private static bool IsSpace(int c) => c is ' ' or '\t' or '\u3000';
+}
+
+/// <summary>
+/// Where a line may break, by the Unicode line-breaking rules (UAX #14) with the strict Chinese and
+/// Japanese rules for punctuation: no small kana, prolonged sound mark or closing punctuation starts a
+/// line, no opening punctuation ends one. Words are kept whole: Japanese breaks between phrases (ICU's
+/// phrase breaking), Chinese and Korean between dictionary words. Without ICU on the machine it falls
+/// back to breaking Chinese and Japanese between any two characters, with the same punctuation rules.
+/// </summary>
+public static class LineBreaks
+{
+    private static readonly Lazy<bool> IcuReady = new(StartIcu);
+    private static global::Icu.Locale? _japanese, _chinese, _other;
+
+    /// <summary>The string indices a line may start at (0 and the text's end excluded).</summary>
+    public static HashSet<int> Find(string text)
+    {
+        var breaks = new HashSet<int>();
+        if (text.Length < 2) return breaks;
+        if (IcuReady.Value) FromIcu(text, breaks);
+        else ByCharacter(text, breaks);
+        return breaks;
+    }
+
+    private static bool StartIcu()
+    {
+        try
+        {
+            global::Icu.Wrapper.Init();
+            _japanese = new global::Icu.Locale("ja@lb=strict;lw=phrase");
+            _chinese = new global::Icu.Locale("zh@lb=strict");
+            _other = new global::Icu.Locale("en");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"No ICU library ({e.Message}): Chinese and Japanese lines break between any two characters");
+            return false;
+        }
+    }
+
+    private static void FromIcu(string text, HashSet<int> breaks)
+    {
+        var japanese = FontSet.HasKana(text);
+        var locale = japanese ? _japanese! : HasHan(text) ? _chinese! : _other!;
+        foreach (var b in global::Icu.BreakIterator.GetBoundaries(global::Icu.BreakIterator.UBreakIteratorType.LINE, locale, text))
+            if (b.Start > 0) breaks.Add(b.Start);
+        if (japanese) return;
+        // Line breaks that fall inside a dictionary word (a Chinese word, a Hangul word) are dropped.
+        foreach (var w in global::Icu.BreakIterator.GetBoundaries(global::Icu.BreakIterator.UBreakIteratorType.WORD, locale, text))
+            for (var p = w.Start + 1; p < w.End; p++) breaks.Remove(p);
+    }
+
+    private static bool HasHan(string text)
+    {
+        foreach (var c in text)
+            if (c is >= '\u3400' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' || char.IsSurrogate(c)) return true;
+        return false;
+    }
+
+    private static void ByCharacter(string text, HashSet<int> breaks)
+    {
+        var previous = -1;
+        for (var i = 0; i < text.Length;)
+        {
+            var c = Rune.GetRuneAt(text, i).Value;
+            if (previous >= 0 && CanBreakBetween(previous, c)) breaks.Add(i);
+            previous = c;
+            i += Rune.GetRuneAt(text, i).Utf16SequenceLength;
+        }
+    }
+
+    /// <summary>
+    /// Where to cut a word too wide for its line, which overflows at <paramref name="overflow"/>: there, or a
+    /// character or two earlier so that no closing punctuation or small kana starts the next line and no
+    /// opening punctuation ends this one.
+    /// </summary>
+    public static int ForcedCut(string text, int start, int overflow)
+    {
+        for (var end = overflow; end > start + 1; end--)
+        {
+            if (char.IsLowSurrogate(text[end])) continue;
+            if (!IsClosing(text[end]) && !IsOpening(text[end - 1])) return end;
+        }
+        return overflow;
     }
 
     private static bool CanBreakBetween(int before, int after)

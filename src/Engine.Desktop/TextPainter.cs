@@ -59,6 +59,7 @@ internal sealed class TextPainter : IDisposable
         if (pixels < 1f) return;
 
         var layout = LayoutOf(text, item.FontSize, item.Rect.width, item.Bold);
+        text = layout.Text;
         var atlas = AtlasFor(layout.Face, Bucket(pixels));
         var color = Color4.Premultiplied(item.Color);
         var size = item.FontSize;
@@ -122,9 +123,9 @@ internal sealed class TextPainter : IDisposable
         if (!_layouts.TryGetValue(key, out var layout))
         {
             var face = _fonts.For(text, bold);
-            layout = new Layout(face);
+            layout = new Layout(face, FontSet.Shown(text));
             // Laid out in ems: the line width is the rectangle's width over the font size.
-            TextLayout.Break(text, width / size, face.Advance, layout.Lines);
+            TextLayout.Break(layout.Text, width / size, face.Advance, layout.Lines);
             _layouts[key] = layout;
         }
         layout.LastUsed = _frame;
@@ -151,9 +152,10 @@ internal sealed class TextPainter : IDisposable
 
     private readonly record struct LayoutKey(string Text, float Size, float Width, bool Bold);
 
-    private sealed class Layout(FontFace face)
+    private sealed class Layout(FontFace face, string text)
     {
         public readonly FontFace Face = face;
+        public readonly string Text = text;
         public readonly List<TextLine> Lines = new();
         public long LastUsed;
     }
