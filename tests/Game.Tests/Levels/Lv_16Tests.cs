@@ -44,7 +44,7 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
             case Ending.FruitToMonkey:
                 _play.Pan(right: true);
                 _play.Collect("Back/sw16_sg/" + Apple);
-                _play.StepUntil("the monkey up the fruit tree", () => MonkeyAt(250));
+                _play.StepUntil("the monkey up the fruit tree", () => MonkeyAt(250, 200));
                 _play.DragOnto(Apple, Monkey);
                 Assert.True(_play.IsShown("Back/hzsgAnim/sw16_hzpg"), "he makes off with the apple");
                 Assert.False(_play.IsShown("Back/hzsgAnim/sw16_hzjz"));
@@ -53,7 +53,7 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
             default:
                 _play.Collect("Back/" + Wig);
                 _play.Pan(right: true);
-                _play.StepUntil("the monkey up the fruit tree", () => MonkeyAt(250));
+                _play.StepUntil("the monkey up the fruit tree", () => MonkeyAt(250, 200));
                 _play.DragOnto(Wig, Monkey);
                 played = Level.gzAnim;
                 break;
@@ -67,9 +67,10 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
     }
 
     [Fact]
-    public void One_fruit_is_not_enough_and_the_chop_has_nowhere_to_go_while_the_pig_blocks_the_door()
+    public void One_fruit_is_not_enough_and_the_chop_has_nowhere_to_go_while_the_pig_blocks_the_door_and_the_rat_is_gone()
     {
         _play.OpenAndWaitForTitle();
+        SendTheRatHome();
         _play.Collect("Back/" + Chop);
         _play.Pan(right: true);
         _play.Collect("Back/sw16_sg/" + Orange);
@@ -84,6 +85,18 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
         Assert.NotNull(LevelPlay.Menu.FindGoods(Chop));
         _play.StepSeconds(2);
         Assert.Null(NodeManager.GetNode<OverNode>());
+    }
+
+    [Fact]
+    public void A_chop_in_the_bowl_before_the_dog_is_free_goes_to_the_rat_sitting_by_it()
+    {
+        _play.OpenAndWaitForTitle();
+        _play.Collect("Back/" + Chop);
+        _play.DragOnto(Chop, "Back/elsAnim/sw16_wan");
+        Assert.Null(LevelPlay.Menu.FindGoods(Chop));
+        Assert.True(Level.tpAnim.MyAnim!.enabled, "the rat snatches it");
+        Assert.Equal("sb", _play.WaitForResult());
+        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
@@ -112,7 +125,12 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
         Assert.Equal("cg", _play.WaitForResult());
     }
 
-    private bool MonkeyAt(float x) => Math.Abs(Level.sw_hz.transform.localPosition.X - x) < 1;
+    /// <summary>The monkey rests at (-620, -320) on his crate and at (250, 200) up the fruit tree.</summary>
+    private bool MonkeyAt(float x, float y)
+    {
+        var at = Level.sw_hz.transform.localPosition;
+        return Math.Abs(at.X - x) < 1 && Math.Abs(at.Y - y) < 1;
+    }
 
     /// <summary>Feeds both fruits to the pig and comes back to the left view with the dog free.</summary>
     private void FreeTheDog()
@@ -134,7 +152,7 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
     private void SendTheRatHome()
     {
         _play.Collect("Back/" + Wig);
-        _play.StepUntil("the monkey on his crate", () => MonkeyAt(-620));
+        _play.StepUntil("the monkey on his crate", () => MonkeyAt(-620, -320));
         _play.DragOnto(Wig, Monkey);
         _play.StepUntil("the hammer's card", () => _play.IsShown("MenuFrame/GetGoodsPanel"));
         _play.ConfirmReceived(Hammer);
