@@ -14,6 +14,7 @@ namespace ThirtyTricks.Engine;
 /// <item>Once the pointer has moved <see cref="DragThresholdPixels"/> from where it was pressed, the drag target gets
 ///   begin drag, then drag on every move. If the pressed object is not the drag target it gets up and no click.</item>
 /// <item>Release: up to the pressed object; click when the release is over the same click handler; end drag.</item>
+/// <item>A turn of the mouse wheel: scroll to the nearest scroll handler under the pointer.</item>
 /// </list>
 /// </summary>
 public static class EventSystem
@@ -65,6 +66,9 @@ public static class EventSystem
         var over = d.pointerCurrentRaycast.gameObject;
 
         UpdateHover(d, over);
+        d.scrollDelta = Input.mouseScrollDelta;
+        if (d.scrollDelta != Vector2.Zero)
+            Execute<IScrollHandler>(GetEventHandler<IScrollHandler>(over), d, static (h, e) => h.OnScroll(e));
         if (Input.GetMouseButtonDown(0)) Press(d, over);
         if (Input.GetMouseButton(0)) Drag(d);
         else if (Input.GetMouseButtonUp(0)) Release(d, over);

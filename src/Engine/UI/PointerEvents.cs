@@ -23,6 +23,9 @@ public sealed class PointerEventData
     /// <summary>Movement since the last frame, in pixels.</summary>
     public Vector2 delta { get; set; }
 
+    /// <summary>The mouse wheel's turn this frame in notches, y positive away from the player.</summary>
+    public Vector2 scrollDelta { get; set; }
+
     /// <summary>Where the current press began.</summary>
     public Vector2 pressPosition { get; set; }
 
@@ -63,3 +66,4 @@ public interface IInitializePotentialDragHandler { void OnInitializePotentialDra
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
 public interface IDragHandler { void OnDrag(PointerEventData eventData); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
+public interface IScrollHandler { void OnScroll(PointerEventData eventData); }

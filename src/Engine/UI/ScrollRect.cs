@@ -10,8 +10,10 @@ public enum ScrollMovementType { Unrestricted, Elastic, Clamped }
 /// down (inertia); pulled past its edges, it stretches and springs back (elastic) or stops (clamped).
 /// The scroll view moves the content in the after-update phase, and reports every change of the content's
 /// position, by drag, glide or code, with the normalised position (0,0 = content's lower-left at the view's).
+/// The mouse wheel scrolls it too, within the content's edges, and is reported (<see cref="onScroll"/>), so
+/// a view that pages by code can page with it.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public RectTransform? content;
     public RectTransform? viewport;
@@ -27,7 +29,13 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     /// <summary>Share of the glide speed left after one second.</summary>
     public float decelerationRate = 0.135f;
 
+    /// <summary>Canvas units one notch of the mouse wheel moves the content.</summary>
+    public float scrollSensitivity = 90f;
+
     public UIEvent<Vector2> onValueChanged { get; } = new();
+
+    /// <summary>Every turn of the mouse wheel over the view, in notches (y positive away from the player).</summary>
+    public UIEvent<Vector2> onScroll { get; } = new();
 
     /// <summary>Glide speed in canvas units per second.</summary>
     public Vector2 velocity { get; private set; }
@@ -92,6 +100,21 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     }
 
     public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!isActiveAndEnabled) return;
+        onScroll.Invoke(eventData.scrollDelta);
+        if (_dragging || !content.IsAlive() || !(horizontal || vertical)) return;
+        // Turning the wheel away from the player shows what is above; a sideways-only view takes it sideways.
+        var delta = new Vector2(eventData.scrollDelta.X, -eventData.scrollDelta.Y);
+        if (horizontal && !vertical && delta.X == 0) delta.X = -delta.Y;
+        UpdateBounds();
+        var position = content.anchoredPosition + delta * scrollSensitivity;
+        if (movementType != ScrollMovementType.Unrestricted) position += CalculateOffset(position - content.anchoredPosition);
+        velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
 
     protected internal override void OnDisable()
     {

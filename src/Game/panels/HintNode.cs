@@ -46,6 +46,20 @@ public sealed class HintNode : Node
         rightBtn.Alive()?.SetActive(paged && content.localPosition.X != -PageStep);
     }
 
+    public override void Init()
+    {
+        base.Init();
+        scrollView.Alive()?.onScroll.AddListener(Page);
+    }
+
+    /// <summary>The mouse wheel pages as the arrows do: towards the player to the second page, away to the first.</summary>
+    private void Page(Vector2 notches)
+    {
+        if (Content is not { } content || content.localPosition.X is not (0 or -PageStep)) return;
+        if (notches.Y < 0 && rightBtn.Alive()?.activeSelf == true) MoveTo(false);
+        else if (notches.Y > 0 && leftBtn.Alive()?.activeSelf == true) MoveTo(true);
+    }
+
     public override void Close(bool isOpenLast)
     {
         base.Close(isOpenLast);

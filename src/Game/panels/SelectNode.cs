@@ -81,6 +81,7 @@ public class SelectNode : Node
         gameObject.SetActive(false);
         if (leftBtn.IsAlive()) UIEventListener.Get(leftBtn, AudioSoundType.None).onClick = () => MoveTo(false);
         if (rightBtn.IsAlive()) UIEventListener.Get(rightBtn, AudioSoundType.None).onClick = () => MoveTo(true);
+        levelPanel.Alive()?.onScroll.AddListener(Page);
         if (selectIconList.Count > 0) CurIcon = selectIconList[0];
         var levels = DataManage.Instance.levelList;
         for (var i = 0; i < levels.Count && i < levelItemList.Count; i++)
@@ -122,6 +123,15 @@ public class SelectNode : Node
         var marker = i < selectIconList.Count ? selectIconList[i] : null;
         move.pointEndAction = () => CurIcon = marker;
         move.Play();
+    }
+
+    /// <summary>The mouse wheel pages as the arrows do, one page a turn: towards the player on, away back.</summary>
+    private void Page(Vector2 notches)
+    {
+        // Between two pages the move is still under way: paging from there would start over at the first.
+        if (Content is not { } content || !levelPanelList.Contains(content.localPosition.X)) return;
+        if (notches.Y < 0 && leftBtn.Alive()?.activeSelf == true) MoveTo(false);
+        else if (notches.Y > 0 && rightBtn.Alive()?.activeSelf == true) MoveTo(true);
     }
 
     private void ShowArrows(bool on, bool back)

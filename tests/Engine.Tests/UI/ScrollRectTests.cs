@@ -40,6 +40,27 @@ public sealed class ScrollRectTests : EngineTest
     }
 
     [Fact]
+    public void The_wheel_scrolls_the_content_within_its_edges_and_is_reported()
+    {
+        var notches = new List<Vector2>();
+        _scroll.onScroll.AddListener(notches.Add);
+        var centre = new Vector2(375, 667);
+
+        Driver.Scroll(centre, -1);
+        Assert.Equal(-390, _content.localPosition.X, 3);
+        Driver.Scroll(centre, 5);
+        Assert.Equal(-300, _content.localPosition.X, 3);
+        Driver.Scroll(centre, -100);
+        Assert.Equal(-2100, _content.localPosition.X, 3);
+
+        _scroll.horizontal = false;
+        Driver.Scroll(centre, 1);
+        Assert.Equal(-2100, _content.localPosition.X, 3);
+        Driver.Scroll(new Vector2(20, 20), 1);
+        Assert.Equal([new Vector2(0, -1), new Vector2(0, 5), new Vector2(0, -100), new Vector2(0, 1)], notches);
+    }
+
+    [Fact]
     public void Released_with_speed_the_content_glides_on_and_comes_to_rest()
     {
         var from = new Vector2(500, 667);

@@ -78,6 +78,24 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
+    public void The_mouse_wheel_scrolls_the_document_to_its_end_and_back()
+    {
+        Start(SystemLanguage.Japanese);
+        _game.StepSeconds(0.2f);
+        var text = _game.Driver.Find(Card + "/TextArea/Yhxy/Content").transform;
+        var top = text.anchoredPosition.Y;
+        var margin = _game.Driver.ScreenCenterOf(Card + "/TextArea") + new System.Numerics.Vector2(0, -250);
+
+        _game.Driver.Scroll(margin, -2);
+        Assert.True(text.anchoredPosition.Y > top + 100, $"the text moved to {text.anchoredPosition.Y}");
+        _game.Driver.Scroll(margin, -200);
+        var view = _game.Driver.Find(Card + "/TextArea").transform.rect.height;
+        Assert.Equal(top + text.rect.height - view, text.anchoredPosition.Y, 1);
+        _game.Driver.Scroll(margin, 200);
+        Assert.Equal(top, text.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void Accepting_is_remembered_for_good_and_later_runs_tell_the_plugin_once_without_asking()
     {
         Start();

@@ -256,6 +256,30 @@ public sealed class HintPanelTests : IDisposable
         Assert.True(Driver.IsShown(Answer + "/ScrollView/Content/HintItem0") && Shown(Answer + "/ScrollView/Content/HintItem1"));
     }
 
+    [Fact]
+    public void The_mouse_wheel_pages_the_pictures_as_the_arrows_do()
+    {
+        Level(2).hint = Level(2).answer = true;
+        OpenGetHint();
+        Driver.Tap(GetHint + "/btn_wzda");
+        var content = Driver.Find(Answer + "/ScrollView/Content").transform;
+        var view = Driver.ScreenCenterOf(Answer + "/ScrollView");
+
+        Driver.Scroll(view, 1);
+        _ads.Game.Step(10);
+        Assert.Equal(0f, content.localPosition.X);
+        Driver.Scroll(view, -1);
+        _ads.Game.Step(10);
+        Assert.Equal(-560f, content.localPosition.X);
+        Assert.Equal((true, false), (Shown(Answer + "/leftBtn"), Shown(Answer + "/rightBtn")));
+        Driver.Scroll(view, -1);
+        _ads.Game.Step(10);
+        Assert.Equal(-560f, content.localPosition.X);
+        Driver.Scroll(view, 1);
+        _ads.Game.Step(10);
+        Assert.Equal(0f, content.localPosition.X);
+    }
+
     /// <summary>The picture sits in the middle of the view, where the player sees it whole.</summary>
     private void AssertCentred(string item)
     {

@@ -67,6 +67,32 @@ public sealed class SelectNodeTests : IDisposable
         Assert.Equal(0, Content.localPosition.X);
     }
 
+    [Fact]
+    public void The_mouse_wheel_turns_one_page_a_turn_and_none_while_a_page_is_moving()
+    {
+        StartAndOpen();
+        var tile = Driver.ScreenCenterOf(Panel + "/LevelPanel/Content/5");
+
+        Driver.Scroll(tile, 1);
+        Assert.Equal(0, Content.localPosition.X);
+        Driver.Scroll(tile, -1);
+        Driver.Scroll(tile, -1);
+        _game.StepSeconds(0.2f);
+        Assert.Equal((true, true, 1), Looks());
+        Assert.Equal(-600, Content.localPosition.X);
+
+        Driver.Scroll(Driver.ScreenCenterOf(Panel + "/LevelPanel"), -3);
+        _game.StepSeconds(0.2f);
+        Driver.Scroll(tile, -1);
+        _game.StepSeconds(0.2f);
+        Assert.Equal((false, true, 2), Looks());
+        Assert.Equal(-1200, Content.localPosition.X);
+
+        Driver.Scroll(tile, 1);
+        _game.StepSeconds(0.2f);
+        Assert.Equal(-600, Content.localPosition.X);
+    }
+
     [Theory]
     [InlineData(On)]
     [InlineData(Back)]
