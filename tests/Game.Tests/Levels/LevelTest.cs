@@ -19,5 +19,6 @@ public abstract class LevelTest<TLevel> : IDisposable where TLevel : LevelFrame
 
     public void Dispose() => _game.Dispose();
 
-    protected TLevel Level => (TLevel)_play.Frame;
+    /// <summary>The level on screen; static, so a level's steps shared as static methods can reach it too.</summary>
+    protected static TLevel Level => (TLevel)(FrameManager.Instance.CurrentFrame ?? throw new InvalidOperationException("No level on screen"));
 }

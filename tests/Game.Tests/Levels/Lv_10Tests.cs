@@ -17,9 +17,9 @@ public sealed class Lv_10Tests() : LevelTest<Lv_10>(10)
 
     private bool GrandpaWalks => Level.lrAnim.MyAnim!.enabled;
 
-    private bool AtThePot => VectorMath.Approximately(Level.sw_ngimg.transform.localPosition, new Vector3(488, -125, 0));
+    private static bool AtThePot => VectorMath.Approximately(Level.sw_ngimg.transform.localPosition, new Vector3(488, -125, 0));
 
-    private bool Ripe => Level.sw_ngimg.color == Color.White;
+    private static bool Ripe => Level.sw_ngimg.color == Color.White;
 
     [Theory]
     [InlineData("Back/shuAnim/shu")]
@@ -42,13 +42,13 @@ public sealed class Lv_10Tests() : LevelTest<Lv_10>(10)
         _play.OpenAndWaitForTitle();
         Assert.True(GrandpaWalks, "Grandpa walks his round once the title is over");
         Assert.False(Ripe, "the pumpkin starts green");
-        LetTheSunOut();
+        LetTheSunOut(_play);
         _play.Tap(Sun);
         Assert.True(Ripe, "the first tap on the sun ripens the pumpkin");
         Assert.False(Level.bzAnim.gameObject.activeSelf);
         Assert.False(Level.bzkAnim.gameObject.activeSelf);
 
-        PopIntoThePot();
+        PopIntoThePot(_play);
         _play.Collect(Bowl);
         _play.DragOnto(Soup, Grandpa);
         Assert.True(_play.IsShown("Back/gwAnim"), "Grandpa eats");
@@ -83,7 +83,7 @@ public sealed class Lv_10Tests() : LevelTest<Lv_10>(10)
     public void Away_from_the_pot_the_sun_only_pops_a_puff_where_the_pumpkin_is_and_grandpa_walks_on()
     {
         _play.OpenAndWaitForTitle();
-        LetTheSunOut();
+        LetTheSunOut(_play);
         _play.Tap(Sun);
         _play.StepUntil("Grandpa leaves the pot", () => !AtThePot);
         _play.StepSeconds(0.5f);
@@ -100,16 +100,16 @@ public sealed class Lv_10Tests() : LevelTest<Lv_10>(10)
         Assert.True(_play.IsShown("Back/sw10_pot"));
         Assert.False(_play.IsShown(Bowl));
 
-        PopIntoThePot();
+        PopIntoThePot(_play);
     }
 
     [Fact]
     public void The_bowl_is_for_grandpa_only()
     {
         _play.OpenAndWaitForTitle();
-        LetTheSunOut();
+        LetTheSunOut(_play);
         _play.Tap(Sun);
-        PopIntoThePot();
+        PopIntoThePot(_play);
         _play.Collect(Bowl);
         _play.DragOnto(Soup, "Back/shuAnim/shu");
         Assert.NotNull(LevelPlay.Menu.FindGoods(Soup));
@@ -131,14 +131,14 @@ public sealed class Lv_10Tests() : LevelTest<Lv_10>(10)
         Assert.True(_play.IsShown(Pumpkin));
         Assert.True(_play.IsShown("Back/lrAnim/lr_hold/lr_man"));
         Assert.True(GrandpaWalks);
-        Win();
+        Win(_play);
     }
 
     [Fact]
     public void A_retry_starts_over_with_a_green_pumpkin_and_a_hidden_sun_and_can_be_won()
     {
         _play.OpenAndWaitForTitle();
-        LetTheSunOut();
+        LetTheSunOut(_play);
         _play.Tap(Sun);
         _play.Tap("Back/ddAnim/dd");
         Assert.Equal("sb", _play.WaitForResult());
@@ -149,39 +149,40 @@ public sealed class Lv_10Tests() : LevelTest<Lv_10>(10)
         Assert.False(Ripe);
         Assert.False(_play.IsShown(Sun));
         Assert.True(_play.IsShown("Back/sw10_pot"));
-        Win();
+        Win(_play);
     }
 
     /// <summary>Taps the pumpkin and waits for the thought and the sun coming out.</summary>
-    private void LetTheSunOut()
+    private static void LetTheSunOut(LevelPlay play)
     {
-        _play.Tap(PumpkinTap);
-        _play.StepSeconds(1.7f);
-        _play.StepUntil("the sun is out", () => GameController.Instance.isInput && _play.IsShown(Sun));
+        play.Tap(PumpkinTap);
+        play.StepSeconds(1.7f);
+        play.StepUntil("the sun is out", () => GameController.Instance.isInput && play.IsShown(Sun));
     }
 
     /// <summary>Waits for Grandpa at the pot, taps the ripe pumpkin's sun and waits for the soup.</summary>
-    private void PopIntoThePot()
+    private static void PopIntoThePot(LevelPlay play)
     {
-        _play.StepUntil("Grandpa is at the pot", () => AtThePot);
-        _play.Tap(Sun);
+        play.StepUntil("Grandpa is at the pot", () => AtThePot);
+        play.Tap(Sun);
         Assert.True(Level.bzAnim.gameObject.activeSelf, "the pumpkin pops into the pot");
-        Assert.False(_play.IsShown("Back/lrAnim"), "the story has its own Grandpa");
-        _play.StepUntil("the soup is made", () => GameController.Instance.isInput);
-        Assert.True(_play.IsShown(Bowl), "a bowl of soup stands on the stump");
-        Assert.False(_play.IsShown(Sun), "the sun has done its part");
+        Assert.False(play.IsShown("Back/lrAnim"), "the story has its own Grandpa");
+        play.StepUntil("the soup is made", () => GameController.Instance.isInput);
+        Assert.True(play.IsShown(Bowl), "a bowl of soup stands on the stump");
+        Assert.False(play.IsShown(Sun), "the sun has done its part");
     }
 
-    private void Win()
+    /// <summary>From Grandpa's round after the title to the success: the sun ripens the pumpkin, pops it into the pot, the soup goes to Grandpa.</summary>
+    internal static void Win(LevelPlay play)
     {
         Assert.True(GameController.Instance.isInput);
-        LetTheSunOut();
-        _play.Tap(Sun);
+        LetTheSunOut(play);
+        play.Tap(Sun);
         Assert.True(Ripe);
-        PopIntoThePot();
-        _play.Collect(Bowl);
-        _play.DragOnto(Soup, Grandpa);
-        Assert.Equal("cg", _play.WaitForResult());
-        Assert.Equal((true, 11), _play.Saved());
+        PopIntoThePot(play);
+        play.Collect(Bowl);
+        play.DragOnto(Soup, Grandpa);
+        Assert.Equal("cg", play.WaitForResult());
+        Assert.Equal((true, 11), play.Saved());
     }
 }

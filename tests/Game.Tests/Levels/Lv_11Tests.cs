@@ -106,9 +106,14 @@ public sealed class Lv_11Tests() : LevelTest<Lv_11>(11)
         foreach (var part in new[] { Puppy, "Back/gouAnim/sw11_leash", Cat, "Back/" + Coin, "Back/" + Pliers, "Back/sw11_glow", Machine })
             Assert.True(_play.IsShown(part), part);
         Assert.True(GameController.Instance.isInput);
+        Win(_play);
+    }
 
-        _play.Tap(Puppy);
-        Assert.Equal("cg", _play.WaitForResult());
+    /// <summary>From the yard after the title to the success: a tap on the puppy frees it.</summary>
+    internal static void Win(LevelPlay play)
+    {
+        play.Tap(Puppy);
+        Assert.Equal("cg", play.WaitForResult());
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class Lv_12Tests() : LevelTest<Lv_12>(12)
         _play.Tap(Puppy);
         Assert.True(_play.IsShown("Back/sw12_qpk1"), "the puppy wishes for its trotter");
         Assert.False(_play.IsShown(Trotter), "the monster sits on the trotter");
-        GetTheBalloon();
+        GetTheBalloon(_play);
         _play.StepSeconds(wait - 0.5f);
         if (wait > 10) Assert.True(Swelling > 0, "the ball swells");
         _play.DragOnto("d12_qq", Monster);
@@ -140,7 +140,7 @@ public sealed class Lv_12Tests() : LevelTest<Lv_12>(12)
         _play.WaitForTitle();
         Assert.True(_play.IsShown(Monster));
         Assert.True(_play.IsShown("Back/nsAnim/sw12_shui1"));
-        Win();
+        Win(_play);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class Lv_12Tests() : LevelTest<Lv_12>(12)
         Assert.Equal(0, Swelling);
         _play.StepSeconds(5);
         Assert.False(BallThrown, "the clock starts from the new title");
-        Win();
+        Win(_play);
     }
 
     /// <summary>
@@ -181,22 +181,23 @@ public sealed class Lv_12Tests() : LevelTest<Lv_12>(12)
         Assert.True(_play.Driver.IsShown("Canvas/MainFrame/SelectNode"), "the start button opens the level select");
     }
 
-    private void GetTheBalloon()
+    private static void GetTheBalloon(LevelPlay play)
     {
-        _play.Collect(Coupon);
-        _play.DragOnto("d12_dhq", Stall);
-        _play.ConfirmReceived("d12_qq");
-        Assert.False(_play.IsShown("Back/d12_qq"), "the balloon has left the stall");
+        play.Collect(Coupon);
+        play.DragOnto("d12_dhq", Stall);
+        play.ConfirmReceived("d12_qq");
+        Assert.False(play.IsShown("Back/d12_qq"), "the balloon has left the stall");
     }
 
-    private void Win()
+    /// <summary>From the pond after the title to the success: the balloon calms the monster, the trotter goes to the puppy.</summary>
+    internal static void Win(LevelPlay play)
     {
         Assert.True(GameController.Instance.isInput);
-        GetTheBalloon();
-        _play.DragOnto("d12_qq", Monster);
-        _play.Collect(Trotter);
-        _play.DragOnto("d12_zt", Puppy);
-        Assert.Equal("cg", _play.WaitForResult());
-        Assert.Equal((true, 13), _play.Saved());
+        GetTheBalloon(play);
+        play.DragOnto("d12_qq", Monster);
+        play.Collect(Trotter);
+        play.DragOnto("d12_zt", Puppy);
+        Assert.Equal("cg", play.WaitForResult());
+        Assert.Equal((true, 13), play.Saved());
     }
 }

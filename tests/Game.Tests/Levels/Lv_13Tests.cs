@@ -64,7 +64,7 @@ public sealed class Lv_13Tests() : LevelTest<Lv_13>(13)
         _play.StepSeconds(2);
         Assert.Null(NodeManager.GetNode<OverNode>());
 
-        WinWithTheGoldenBall();
+        Win(_play);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class Lv_13Tests() : LevelTest<Lv_13>(13)
         _play.StepUntil("the second swing", () => Input);
         Assert.Null(NodeManager.GetNode<OverNode>());
 
-        WinWithTheGoldenBall();
+        Win(_play);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public sealed class Lv_13Tests() : LevelTest<Lv_13>(13)
         TradeBananaForPlainBall();
         _play.DragOnto(PlainBall, Mouse);
         _play.StepUntil("the mouse's story", () => Input);
-        WinWithTheGoldenBall();
+        Win(_play);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class Lv_13Tests() : LevelTest<Lv_13>(13)
         Assert.True(_play.IsShown("Back/" + Banana));
         Assert.True(_play.IsShown("Back/tm3/jlq"));
 
-        WinWithTheGoldenBall();
+        Win(_play);
         Assert.Equal((true, 14), _play.Saved());
     }
 
@@ -167,10 +167,11 @@ public sealed class Lv_13Tests() : LevelTest<Lv_13>(13)
         Assert.Null(NodeManager.GetNode<OverNode>());
     }
 
-    private void WinWithTheGoldenBall()
+    /// <summary>From the grass after the title to the success: the golden ball catches the monster.</summary>
+    internal static void Win(LevelPlay play)
     {
-        _play.Collect("Back/" + GoldenBall);
-        _play.DragOnto(GoldenBall, Monster);
-        Assert.Equal("cg", _play.WaitForResult());
+        play.Collect("Back/" + GoldenBall);
+        play.DragOnto(GoldenBall, Monster);
+        Assert.Equal("cg", play.WaitForResult());
     }
 }

@@ -14,9 +14,9 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
     private const string Jar = "Back/jbjAnim/sw14_jbj", Motor = "Back/fdjAnim/fdj", Soup = "Back/rtAnim/rt";
     private const string Panel = "panel", Stop = "panel/sw14_zt", Smoothie = "Back/guoAnim/guo";
 
-    private float Angle => Level.sw_zz.transform.localEulerAngles.Z;
+    private static float Angle => Level.sw_zz.transform.localEulerAngles.Z;
 
-    private bool InTheGreen => Angle <= 14 || Angle >= 348;
+    private static bool InTheGreen => Angle <= 14 || Angle >= 348;
 
     [Theory]
     [InlineData(0, "cg", true)]
@@ -25,7 +25,7 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
     public void Stopping_the_pointer_in_the_green_pours_the_smoothie_and_the_third_miss_blows_the_motor(int misses, string picture, bool pass)
     {
         _play.OpenAndWaitForTitle();
-        FillTheJar();
+        FillTheJar(_play);
         _play.Tap(Motor);
         for (var i = 0; i < Math.Min(misses, 2); i++) Miss();
         if (misses == 3)
@@ -36,7 +36,7 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
         }
         else
         {
-            StopInTheGreen();
+            StopInTheGreen(_play);
             Assert.False(_play.IsShown(Panel));
             Assert.False(_play.Find("Back/jbjAnim").activeSelf, "the pour has its own blender");
             _play.StepUntil("the train brings the smoothie", () => _play.IsShown(Smoothie) && GameController.Instance.isInput);
@@ -56,7 +56,7 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
     public void The_boiling_soup_burns_the_kids_tongue_before_or_after_the_blending(bool afterFilling)
     {
         _play.OpenAndWaitForTitle();
-        if (afterFilling) FillTheJar();
+        if (afterFilling) FillTheJar(_play);
         _play.Tap(Soup);
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         Assert.False(_play.IsShown("Back/sw14_kid"), "the story has its own kid");
@@ -81,7 +81,7 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
         _play.DragOnto(Apple, Jar);
         Assert.True(_play.IsShown("Back/jbjAnim/sw14_pg"), "the apple drops in");
         Assert.Equal(0, Level.proImg.fillAmount);
-        WaitForInput();
+        WaitForInput(_play);
         Assert.Equal(0.5f, Level.proImg.fillAmount);
         Assert.False(_play.IsShown("Back/fdjAnim/sw14_zsd"));
         _play.Tap(Motor);
@@ -90,7 +90,7 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
         _play.DragOnto(Banana, Jar);
         Assert.False(_play.Find("Back/jbjAnim/sw14_pg").activeSelf);
         Assert.True(_play.IsShown("Back/jbjAnim/sw14_xj"), "the banana drops in");
-        WaitForInput();
+        WaitForInput(_play);
         Assert.Equal(1f, Level.proImg.fillAmount);
         Assert.True(_play.IsShown("Back/fdjAnim/sw14_zsd"), "the full jar lights the lamp");
 
@@ -108,7 +108,7 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
     public void A_miss_freezes_the_pointer_for_a_second_and_a_closed_dial_keeps_the_count()
     {
         _play.OpenAndWaitForTitle();
-        FillTheJar();
+        FillTheJar(_play);
         _play.Tap(Motor);
         Miss();
         _play.Tap(Panel);
@@ -125,9 +125,9 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
     public void After_the_pour_the_motor_and_the_stop_button_answer_no_more()
     {
         _play.OpenAndWaitForTitle();
-        FillTheJar();
+        FillTheJar(_play);
         _play.Tap(Motor);
-        StopInTheGreen();
+        StopInTheGreen(_play);
         Assert.Null(UIEventListener.Get(_play.Find(Stop)).onClick);
         Assert.Null(UIEventListener.Get(Level.fdjAnim.gameObject).onClick);
         _play.StepUntil("the train brings the smoothie", () => _play.IsShown(Smoothie) && GameController.Instance.isInput);
@@ -146,14 +146,14 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
         Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
         _play.WaitForTitle();
         Assert.True(_play.IsShown("Back/sw14_hc"));
-        Win();
+        Win(_play);
     }
 
     [Fact]
     public void A_retry_starts_over_with_an_empty_jar_and_no_misses_and_can_be_won()
     {
         _play.OpenAndWaitForTitle();
-        FillTheJar();
+        FillTheJar(_play);
         _play.Tap(Motor);
         Miss();
         Miss();
@@ -167,36 +167,37 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
         Assert.Equal(0, Level.proImg.fillAmount);
         Assert.False(_play.IsShown("Back/fdjAnim/sw14_zsd"));
         Assert.True(_play.IsShown("Back/sw14_hc"));
-        FillTheJar();
+        FillTheJar(_play);
         _play.Tap(Motor);
         Miss();
         Miss();
-        StopInTheGreen();
+        StopInTheGreen(_play);
         _play.StepUntil("the train brings the smoothie", () => _play.IsShown(Smoothie) && GameController.Instance.isInput);
         _play.Tap(Smoothie);
         Assert.Equal("cg", _play.WaitForResult());
     }
 
-    private void Win()
+    /// <summary>From the kitchen after the title to the success: the jar filled, the pointer stopped in the green, the smoothie served.</summary>
+    internal static void Win(LevelPlay play)
     {
-        FillTheJar();
-        _play.Tap(Motor);
-        StopInTheGreen();
-        _play.StepUntil("the train brings the smoothie", () => _play.IsShown(Smoothie) && GameController.Instance.isInput);
-        _play.Tap(Smoothie);
-        Assert.Equal("cg", _play.WaitForResult());
-        Assert.Equal((true, 15), _play.Saved());
+        FillTheJar(play);
+        play.Tap(Motor);
+        StopInTheGreen(play);
+        play.StepUntil("the train brings the smoothie", () => play.IsShown(Smoothie) && GameController.Instance.isInput);
+        play.Tap(Smoothie);
+        Assert.Equal("cg", play.WaitForResult());
+        Assert.Equal((true, 15), play.Saved());
     }
 
-    private void FillTheJar()
+    private static void FillTheJar(LevelPlay play)
     {
-        _play.Collect("Back/" + Apple);
-        _play.Collect("Back/" + Banana);
-        _play.DragOnto(Apple, Jar);
-        WaitForInput();
-        _play.DragOnto(Banana, Jar);
-        WaitForInput();
-        Assert.True(_play.IsShown("Back/fdjAnim/sw14_zsd"));
+        play.Collect("Back/" + Apple);
+        play.Collect("Back/" + Banana);
+        play.DragOnto(Apple, Jar);
+        WaitForInput(play);
+        play.DragOnto(Banana, Jar);
+        WaitForInput(play);
+        Assert.True(play.IsShown("Back/fdjAnim/sw14_zsd"));
     }
 
     /// <summary>Stops the pointer outside the green: it freezes there for a second, then turns on.</summary>
@@ -217,13 +218,13 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
         _play.Tap(Stop);
     }
 
-    private void StopInTheGreen()
+    private static void StopInTheGreen(LevelPlay play)
     {
-        _play.StepUntil("the pointer is in the green", () => InTheGreen);
-        _play.Tap(Stop);
+        play.StepUntil("the pointer is in the green", () => InTheGreen);
+        play.Tap(Stop);
         Assert.True(Level.dgAnim.MyAnim!.enabled, "the blender pours");
     }
 
-    private void WaitForInput() =>
-        _play.StepUntil("the story is over", () => GameController.Instance.isInput);
+    private static void WaitForInput(LevelPlay play) =>
+        play.StepUntil("the story is over", () => GameController.Instance.isInput);
 }

@@ -13,7 +13,7 @@ public sealed class Lv_15Tests() : LevelTest<Lv_15>(15)
     private const string Gull = "Back/mbAnim/sw15_ho", Nest = "Back/nwAnim/sw15_nw", Tail = "Back/sw15_wb";
     private const string Board1 = "Back/sw15_mb1", Board2 = "Back/sw15_mb2";
 
-    private bool Playing(string anim) => _play.Find("Back/" + anim).GetComponent<Animator>()!.enabled;
+    private static bool Playing(LevelPlay play, string anim) => play.Find("Back/" + anim).GetComponent<Animator>()!.enabled;
 
     private void OpenOnTheBeach()
     {
@@ -24,40 +24,40 @@ public sealed class Lv_15Tests() : LevelTest<Lv_15>(15)
     }
 
     /// <summary>Takes the bread, pans to the boat and prises both boards off: the boat drifts to the boy, the camera with it.</summary>
-    private void SailTheBoat()
+    private static void SailTheBoat(LevelPlay play)
     {
-        _play.Collect("Back/d15_mb");
-        _play.Pan(right: true);
-        _play.Tap(Board1);
-        _play.Tap(Board2);
-        Assert.True(Playing("mcAnim"));
-        _play.StepSeconds(2.4f + 0.5f);
-        Assert.Equal(0, _play.View);
-        Assert.True(_play.IsShown("Back/BoatSea/d15_gyj"));
-        Assert.True(_play.IsShown(Gull));
-        Assert.False(_play.Find("Back/nwAnim").activeSelf, "the nest has gone");
-        Assert.False(_play.Find("Back/hlAnim").activeSelf, "the fox has gone");
-        Assert.False(_play.IsShown(Mermaid), "she surfaces only at the next pan");
+        play.Collect("Back/d15_mb");
+        play.Pan(right: true);
+        play.Tap(Board1);
+        play.Tap(Board2);
+        Assert.True(Playing(play, "mcAnim"));
+        play.StepSeconds(2.4f + 0.5f);
+        Assert.Equal(0, play.View);
+        Assert.True(play.IsShown("Back/BoatSea/d15_gyj"));
+        Assert.True(play.IsShown(Gull));
+        Assert.False(play.Find("Back/nwAnim").activeSelf, "the nest has gone");
+        Assert.False(play.Find("Back/hlAnim").activeSelf, "the fox has gone");
+        Assert.False(play.IsShown(Mermaid), "she surfaces only at the next pan");
         Assert.True(GameController.Instance.isInput);
     }
 
     /// <summary>The bread for the gull, which flies off with it; both glasses are taken.</summary>
-    private void FeedTheGullAndTakeTheGlasses()
+    private static void FeedTheGullAndTakeTheGlasses(LevelPlay play)
     {
-        _play.DragOnto("d15_mb", Gull);
-        Assert.True(Playing("mbAnim"));
-        _play.StepSeconds(1.8f + 0.2f);
-        Assert.False(_play.Find("Back/mbAnim").activeSelf, "the gull has flown");
-        _play.Collect("Back/BoatSea/d15_gyj");
-        _play.Collect("Back/BoatSea/d15_byj");
+        play.DragOnto("d15_mb", Gull);
+        Assert.True(Playing(play, "mbAnim"));
+        play.StepSeconds(1.8f + 0.2f);
+        Assert.False(play.Find("Back/mbAnim").activeSelf, "the gull has flown");
+        play.Collect("Back/BoatSea/d15_gyj");
+        play.Collect("Back/BoatSea/d15_byj");
     }
 
-    private void PanToTheMermaid()
+    private static void PanToTheMermaid(LevelPlay play)
     {
-        _play.Pan(right: true);
-        _play.StepSeconds(0.8f + 0.4f + 0.2f);
-        Assert.True(_play.IsShown(Mermaid));
-        Assert.True(_play.IsShown(Bubble));
+        play.Pan(right: true);
+        play.StepSeconds(0.8f + 0.4f + 0.2f);
+        Assert.True(play.IsShown(Mermaid));
+        Assert.True(play.IsShown(Bubble));
     }
 
     [Theory]
@@ -82,18 +82,18 @@ public sealed class Lv_15Tests() : LevelTest<Lv_15>(15)
                 _play.Tap(Tail);
                 break;
             case "the cat while the gull sits":
-                SailTheBoat();
+                SailTheBoat(_play);
                 _play.Tap(Tail);
                 break;
             default:
-                SailTheBoat();
-                FeedTheGullAndTakeTheGlasses();
+                SailTheBoat(_play);
+                FeedTheGullAndTakeTheGlasses(_play);
                 if (how == "joke glasses for the boy")
                 {
                     _play.DragOnto("d15_gyj", Boy);
                     break;
                 }
-                PanToTheMermaid();
+                PanToTheMermaid(_play);
                 if (how == "joke glasses for the boy once she is up")
                 {
                     _play.Pan(right: false);
@@ -103,7 +103,7 @@ public sealed class Lv_15Tests() : LevelTest<Lv_15>(15)
                 break;
         }
 
-        Assert.True(Playing(story), story);
+        Assert.True(Playing(_play, story), story);
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         Assert.Null(LevelPlay.Menu.FindGoods("d15_mao"));
         Assert.Equal(picture, _play.WaitForResult());
@@ -126,7 +126,7 @@ public sealed class Lv_15Tests() : LevelTest<Lv_15>(15)
         Assert.True(_play.IsShown(Board2));
         Assert.False(_play.Find("Back/mcAnim").activeSelf);
         _play.Tap(Board2);
-        Assert.True(Playing("mcAnim"));
+        Assert.True(Playing(_play, "mcAnim"));
         Assert.True(_play.IsShown("Back/mcAnim/Boat"));
         Assert.False(_play.Find("Back/Boat").activeSelf, "the boat's copy takes over");
     }
@@ -135,7 +135,7 @@ public sealed class Lv_15Tests() : LevelTest<Lv_15>(15)
     public void The_glasses_stay_under_the_gull_until_it_has_the_bread()
     {
         OpenOnTheBeach();
-        SailTheBoat();
+        SailTheBoat(_play);
         _play.Tap("Back/BoatSea/d15_gyj");
         _play.StepSeconds(0.5f);
         Assert.True(_play.IsShown("Back/BoatSea/d15_gyj"));
@@ -147,19 +147,19 @@ public sealed class Lv_15Tests() : LevelTest<Lv_15>(15)
     public void Once_the_birds_are_gone_the_tail_gives_the_cat_which_purrs_at_the_boys_feet_and_the_level_goes_on()
     {
         OpenOnTheBeach();
-        SailTheBoat();
-        FeedTheGullAndTakeTheGlasses();
+        SailTheBoat(_play);
+        FeedTheGullAndTakeTheGlasses(_play);
         _play.Tap(Tail);
         _play.ConfirmReceived("d15_mao");
         Assert.NotNull(LevelPlay.Menu.FindGoods("d15_mao"));
         _play.DragOnto("d15_mao", Boy);
-        Assert.True(Playing("yjAnim"));
+        Assert.True(Playing(_play, "yjAnim"));
         _play.StepSeconds(1.6f + 0.2f);
         Assert.True(_play.IsShown("Back/yjAnim/Cat"));
         Assert.True(GameController.Instance.isInput);
         Assert.Null(NodeManager.GetNode<OverNode>());
 
-        PanToTheMermaid();
+        PanToTheMermaid(_play);
         _play.DragOnto("d15_byj", Mermaid);
         Assert.Equal("cg", _play.WaitForResult());
     }
@@ -171,8 +171,8 @@ public sealed class Lv_15Tests() : LevelTest<Lv_15>(15)
         _play.Pan(right: true);
         _play.Pan(right: false);
         Assert.False(_play.IsShown(Mermaid), "no pan before the trip brings her up");
-        SailTheBoat();
-        PanToTheMermaid();
+        SailTheBoat(_play);
+        PanToTheMermaid(_play);
         Assert.Null(_play.Frame.moveAction);
         _play.Pan(right: false);
         _play.Pan(right: true);
@@ -197,11 +197,17 @@ public sealed class Lv_15Tests() : LevelTest<Lv_15>(15)
         _play.WaitForTitle();
         Assert.True(_play.IsShown(Boy));
         Assert.True(_play.Find(Board1).activeSelf && _play.Find(Board2).activeSelf);
-        SailTheBoat();
-        FeedTheGullAndTakeTheGlasses();
-        PanToTheMermaid();
-        _play.DragOnto("d15_byj", Mermaid);
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
         Assert.Equal((true, 16), _play.Saved());
+    }
+
+    /// <summary>From the beach after the title to the success: the boat sailed in, the gull fed, the sunglasses for the mermaid.</summary>
+    internal static void Win(LevelPlay play)
+    {
+        SailTheBoat(play);
+        FeedTheGullAndTakeTheGlasses(play);
+        PanToTheMermaid(play);
+        play.DragOnto("d15_byj", Mermaid);
+        Assert.Equal("cg", play.WaitForResult());
     }
 }

@@ -26,8 +26,8 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
         switch (ending)
         {
             case Ending.Dog:
-                FreeTheDog();
-                SendTheRatHome();
+                FreeTheDog(_play);
+                SendTheRatHome(_play);
                 _play.Collect("Back/" + Chop);
                 _play.DragOnto(Chop, Bowl);
                 Assert.Null(LevelPlay.Menu.FindGoods(Chop));
@@ -36,7 +36,7 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
                 played = Level.gouAnim;
                 break;
             case Ending.ChopWithRatAbout:
-                FreeTheDog();
+                FreeTheDog(_play);
                 _play.Collect("Back/" + Chop);
                 _play.DragOnto(Chop, Bowl);
                 played = Level.tpAnim;
@@ -70,7 +70,7 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
     public void One_fruit_is_not_enough_and_the_chop_has_nowhere_to_go_while_the_pig_blocks_the_door_and_the_rat_is_gone()
     {
         _play.OpenAndWaitForTitle();
-        SendTheRatHome();
+        SendTheRatHome(_play);
         _play.Collect("Back/" + Chop);
         _play.Pan(right: true);
         _play.Collect("Back/sw16_sg/" + Orange);
@@ -112,54 +112,60 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
             Assert.True(_play.Find(part).activeInHierarchy, part);
 
         _play.Collect("Back/" + Chop);
-        FreeTheDog();
+        FreeTheDog(_play);
         _play.DragOnto(Chop, Bowl);
         Assert.Equal("sb", _play.WaitForResult());
 
         _play.Retry();
         _play.WaitForTitle();
-        FreeTheDog();
-        SendTheRatHome();
-        _play.Collect("Back/" + Chop);
-        _play.DragOnto(Chop, Bowl);
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
+    }
+
+    /// <summary>From the yard after the title to the success: the dog freed, the rat sent home, the chop in the bowl.</summary>
+    internal static void Win(LevelPlay play)
+    {
+        FreeTheDog(play);
+        SendTheRatHome(play);
+        play.Collect("Back/" + Chop);
+        play.DragOnto(Chop, Bowl);
+        Assert.Equal("cg", play.WaitForResult());
     }
 
     /// <summary>The monkey rests at (-620, -320) on his crate and at (250, 200) up the fruit tree.</summary>
-    private bool MonkeyAt(float x, float y)
+    private static bool MonkeyAt(float x, float y)
     {
         var at = Level.sw_hz.transform.localPosition;
         return Math.Abs(at.X - x) < 1 && Math.Abs(at.Y - y) < 1;
     }
 
     /// <summary>Feeds both fruits to the pig and comes back to the left view with the dog free.</summary>
-    private void FreeTheDog()
+    private static void FreeTheDog(LevelPlay play)
     {
-        _play.Pan(right: true);
+        play.Pan(right: true);
         foreach (var fruit in new[] { Apple, Orange })
         {
-            _play.Collect("Back/sw16_sg/" + fruit);
-            _play.DragOnto(fruit, Pig);
+            play.Collect("Back/sw16_sg/" + fruit);
+            play.DragOnto(fruit, Pig);
             Assert.Null(LevelPlay.Menu.FindGoods(fruit));
-            _play.StepUntil("the munching", () => GameController.Instance.isInput);
+            play.StepUntil("the munching", () => GameController.Instance.isInput);
         }
-        Assert.False(_play.Find("Back/bjAnim").activeSelf, "the full pig has rolled aside");
-        Assert.True(_play.IsShown("Back/gouAnim/Dog"), "the dog stands in the door");
-        _play.Pan(right: false);
+        Assert.False(play.Find("Back/bjAnim").activeSelf, "the full pig has rolled aside");
+        Assert.True(play.IsShown("Back/gouAnim/Dog"), "the dog stands in the door");
+        play.Pan(right: false);
     }
 
     /// <summary>From the left view: the wig while the monkey sits on his crate, the hammer, the cheese.</summary>
-    private void SendTheRatHome()
+    private static void SendTheRatHome(LevelPlay play)
     {
-        _play.Collect("Back/" + Wig);
-        _play.StepUntil("the monkey on his crate", () => MonkeyAt(-620, -320));
-        _play.DragOnto(Wig, Monkey);
-        _play.StepUntil("the hammer's card", () => _play.IsShown("MenuFrame/GetGoodsPanel"));
-        _play.ConfirmReceived(Hammer);
-        _play.DragOnto(Hammer, Crate);
-        _play.StepUntil("the cheese's card", () => _play.IsShown("MenuFrame/GetGoodsPanel"));
-        _play.ConfirmReceived(Cheese);
-        _play.DragOnto(Cheese, Rat);
-        _play.StepUntil("the rat's run home", () => !_play.Find("Back/elsAnim").activeSelf);
+        play.Collect("Back/" + Wig);
+        play.StepUntil("the monkey on his crate", () => MonkeyAt(-620, -320));
+        play.DragOnto(Wig, Monkey);
+        play.StepUntil("the hammer's card", () => play.IsShown("MenuFrame/GetGoodsPanel"));
+        play.ConfirmReceived(Hammer);
+        play.DragOnto(Hammer, Crate);
+        play.StepUntil("the cheese's card", () => play.IsShown("MenuFrame/GetGoodsPanel"));
+        play.ConfirmReceived(Cheese);
+        play.DragOnto(Cheese, Rat);
+        play.StepUntil("the rat's run home", () => !play.Find("Back/elsAnim").activeSelf);
     }
 }

@@ -27,8 +27,8 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
         switch (ending)
         {
             case Ending.Brother:
-                BringThePoleDown(ToyOnRug);
-                LiftTheSheet();
+                BringThePoleDown(_play, ToyOnRug);
+                LiftTheSheet(_play);
                 _play.Tap(Brother);
                 played = Level.xgAnim;
                 break;
@@ -70,7 +70,7 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
         Assert.False(Level.xlsAnim.MyAnim!.enabled, "and waits to be wound");
         Assert.False(_play.IsShown("Back/" + Pole));
 
-        BringThePoleDown(zone);
+        BringThePoleDown(_play, zone);
         Assert.False(Level.lsAnim.MyAnim!.enabled, "the real mouse is left alone");
         Assert.True(_play.IsShown("Back/sw17_ls"));
     }
@@ -86,8 +86,8 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
         _play.Tap(Strip);
         Assert.True(_play.IsShown(Strip + "/czj_on/czj_glow"), "the key flips back and the lamp is on again");
 
-        BringThePoleDown(ToyOnRug);
-        LiftTheSheet();
+        BringThePoleDown(_play, ToyOnRug);
+        LiftTheSheet(_play);
         _play.Tap(Strip);
         Assert.True(_play.IsShown(Ghost), "the ghost is back");
         Assert.True(Level.xgAnim.gameObject.activeSelf, "with the brother under it");
@@ -182,11 +182,7 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
         _play.WaitForTitle();
         foreach (var part in new[] { "Back/sw17_jj", Ghost, "Back/sw17_ls", PoleUp, Strip + "/czj_on", "Back/" + Key, "Back/" + Toy })
             Assert.True(_play.IsShown(part), part);
-
-        BringThePoleDown(ToyOnRug);
-        LiftTheSheet();
-        _play.Tap(Brother);
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
     }
 
     [Fact]
@@ -206,8 +202,8 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
         Assert.False(_play.IsShown(Brother));
         Assert.Null(LevelPlay.Menu.FindGoods(Key));
 
-        BringThePoleDown(ToyOnRug);
-        LiftTheSheet();
+        BringThePoleDown(_play, ToyOnRug);
+        LiftTheSheet(_play);
         _play.Tap(Brother);
         Assert.Equal("cg", _play.WaitForResult());
     }
@@ -243,28 +239,37 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
         Assert.Equal("Lv_18", FrameManager.Instance.CurrentFrame?.name);
     }
 
-    /// <summary>Toy on the rug (unless it is there already), the key on <paramref name="keyZone"/>: the crash brings the pole down.</summary>
-    private void BringThePoleDown(string keyZone)
+    /// <summary>From the attic after the title to the success: the pole brought down lifts the sheet off little brother.</summary>
+    internal static void Win(LevelPlay play)
     {
-        if (!_play.IsShown(ToyOnRug))
-        {
-            _play.Collect("Back/" + Toy);
-            _play.DragOnto(Toy, Rug);
-        }
-        _play.Collect("Back/" + Key);
-        _play.DragOnto(Key, keyZone);
-        Assert.Null(LevelPlay.Menu.FindGoods(Key));
-        Assert.True(Level.xlsAnim.MyAnim!.enabled, "xlsAnim plays");
-        _play.StepUntil("the crash", () => GameController.Instance.isInput);
-        Assert.True(_play.IsShown("Back/" + Pole), "the pole lies on the floor");
+        BringThePoleDown(play, ToyOnRug);
+        LiftTheSheet(play);
+        play.Tap(Brother);
+        Assert.Equal("cg", play.WaitForResult());
     }
 
-    private void LiftTheSheet()
+    /// <summary>Toy on the rug (unless it is there already), the key on <paramref name="keyZone"/>: the crash brings the pole down.</summary>
+    private static void BringThePoleDown(LevelPlay play, string keyZone)
     {
-        _play.Collect("Back/" + Pole);
-        _play.DragOnto(Pole, Ghost);
+        if (!play.IsShown(ToyOnRug))
+        {
+            play.Collect("Back/" + Toy);
+            play.DragOnto(Toy, Rug);
+        }
+        play.Collect("Back/" + Key);
+        play.DragOnto(Key, keyZone);
+        Assert.Null(LevelPlay.Menu.FindGoods(Key));
+        Assert.True(Level.xlsAnim.MyAnim!.enabled, "xlsAnim plays");
+        play.StepUntil("the crash", () => GameController.Instance.isInput);
+        Assert.True(play.IsShown("Back/" + Pole), "the pole lies on the floor");
+    }
+
+    private static void LiftTheSheet(LevelPlay play)
+    {
+        play.Collect("Back/" + Pole);
+        play.DragOnto(Pole, Ghost);
         Assert.Null(LevelPlay.Menu.FindGoods(Pole));
-        Assert.False(_play.IsShown(Ghost), "the sheet is off");
-        Assert.True(_play.IsShown(Brother), "little brother stands there");
+        Assert.False(play.IsShown(Ghost), "the sheet is off");
+        Assert.True(play.IsShown(Brother), "little brother stands there");
     }
 }

@@ -27,7 +27,7 @@ public sealed class Lv_18Tests() : LevelTest<Lv_18>(18)
         {
             case Move.LollipopToGorillaThenSlide:
             case Move.LollipopToGorillaThenPuppy:
-                LureGorilla();
+                LureGorilla(_play);
                 _play.Tap(move == Move.LollipopToGorillaThenSlide ? Slide : Puppy);
                 break;
             case Move.SlideWithGorilla:
@@ -59,7 +59,7 @@ public sealed class Lv_18Tests() : LevelTest<Lv_18>(18)
     public void The_lured_gorilla_leaves_for_good_and_the_slide_is_still_free_to_take()
     {
         _play.OpenAndWaitForTitle();
-        LureGorilla();
+        LureGorilla(_play);
         Assert.False(_play.Find("Back/xxAnim").activeSelf, "the gorilla's object is gone once it has wandered off");
         Assert.True(GameController.Instance.isInput);
         _play.StepSeconds(3);
@@ -78,9 +78,7 @@ public sealed class Lv_18Tests() : LevelTest<Lv_18>(18)
         _play.WaitForTitle();
         foreach (var part in new[] { Slide, Puppy, Gorilla, Turtle, "Back/" + Lollipop })
             Assert.True(_play.IsShown(part), part);
-        LureGorilla();
-        _play.Tap(Slide);
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
     }
 
     [Fact]
@@ -96,17 +94,25 @@ public sealed class Lv_18Tests() : LevelTest<Lv_18>(18)
         foreach (var part in new[] { Slide, Puppy, Gorilla, Turtle, "Back/" + Lollipop })
             Assert.True(_play.IsShown(part), part);
         Assert.False(_play.IsShown("Back/rmzAnim/r_gou"));
-        LureGorilla();
+        LureGorilla(_play);
         _play.Tap(Puppy);
         Assert.Equal("cg", _play.WaitForResult());
     }
 
-    /// <summary>The lollipop from the grass to the gorilla, and the walk it takes off the playground.</summary>
-    private void LureGorilla()
+    /// <summary>From the playground after the title to the success: the gorilla lured away, the puppy down the slide.</summary>
+    internal static void Win(LevelPlay play)
     {
-        _play.Collect("Back/" + Lollipop);
-        _play.DragOnto(Lollipop, Gorilla);
+        LureGorilla(play);
+        play.Tap(Slide);
+        Assert.Equal("cg", play.WaitForResult());
+    }
+
+    /// <summary>The lollipop from the grass to the gorilla, and the walk it takes off the playground.</summary>
+    private static void LureGorilla(LevelPlay play)
+    {
+        play.Collect("Back/" + Lollipop);
+        play.DragOnto(Lollipop, Gorilla);
         Assert.Null(LevelPlay.Menu.FindGoods(Lollipop));
-        _play.StepUntil("the gorilla's walk", () => GameController.Instance.isInput);
+        play.StepUntil("the gorilla's walk", () => GameController.Instance.isInput);
     }
 }

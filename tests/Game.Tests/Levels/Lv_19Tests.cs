@@ -107,12 +107,17 @@ public sealed class Lv_19Tests() : LevelTest<Lv_19>(19)
         _play.WaitForTitle();
         foreach (var part in new[] { "Back/sw19_fq", Bee, Pot, Flower })
             Assert.True(_play.IsShown(part), part);
+        Win(_play);
+    }
 
-        _play.Collect(Pot);
-        _play.DragOnto(Nectar, Flower);
-        _play.StepUntil("the lure's end", () => GameController.Instance.isInput);
-        _play.Tap(Butterfly);
-        Assert.Equal("cg", _play.WaitForResult());
+    /// <summary>From the garden after the title to the success: the nectar lures the bee away, the butterfly it brings is tapped.</summary>
+    internal static void Win(LevelPlay play)
+    {
+        play.Collect(Pot);
+        play.DragOnto(Nectar, Flower);
+        play.StepUntil("the lure's end", () => GameController.Instance.isInput);
+        play.Tap(Butterfly);
+        Assert.Equal("cg", play.WaitForResult());
     }
 
     [Fact]

@@ -65,8 +65,7 @@ public sealed class Lv_1Tests : IDisposable
         play = LevelPlay.StartGame(_game, 1);
         play.OpenAndWaitForTitle();
         Assert.Null(NodeManager.GetNode<GuideNode>());
-        play.Tap(Stage + "/cgAnim/Bell");
-        Assert.Equal("cg", play.WaitForResult());
+        Win(play);
     }
 
     [Fact]
@@ -88,8 +87,14 @@ public sealed class Lv_1Tests : IDisposable
         Assert.False(play.Find("Back/ksAnim").activeSelf);
         play.WaitForTitle();
         Assert.False(play.IsShown("MenuFrame/Top/skipBtn"));
+        Win(play);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    /// <summary>From the stage after the title to the success: the knight rings the doorbell.</summary>
+    internal static void Win(LevelPlay play)
+    {
         play.Tap(Stage + "/cgAnim/Bell");
         Assert.Equal("cg", play.WaitForResult());
-        Assert.Equal(0, Log.ErrorCount);
     }
 }

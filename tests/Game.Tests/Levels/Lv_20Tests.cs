@@ -30,15 +30,15 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         {
             case Ending.FlatBattery:
                 LookIntoThePuppysRoom();
-                RingTheAlarm();
+                RingTheAlarm(_play);
                 _play.Tap(Groggy);
                 Assert.False(_play.IsShown("Back/jbAnim"), "the story has its own puppy");
                 played = Level.zbAnim;
                 break;
             case Ending.ThirdAlarm:
                 LookIntoThePuppysRoom();
-                RingTheAlarm();
-                RingTheAlarm();
+                RingTheAlarm(_play);
+                RingTheAlarm(_play);
                 _play.Tap(Button);
                 Assert.False(Level.jbAnim.MyAnim!.enabled, "the third press rings no alarm");
                 Assert.False(_play.IsShown(Sleeper) || _play.IsShown(Groggy), "the story has its own puppy");
@@ -67,9 +67,9 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         _play.OpenAndWaitForTitle();
         _play.Collect("Back/" + Charger);
         LookIntoThePuppysRoom();
-        ChargeOn(zone);
-        RingTheAlarm();
-        WakeThePuppy();
+        ChargeOn(_play, zone);
+        RingTheAlarm(_play);
+        WakeThePuppy(_play);
 
         _play.Tap(Awake);
         Assert.True(_play.IsShown("Back/sw20_nz2"), "the girl hugs her puppy");
@@ -100,7 +100,7 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         Assert.True(_play.Driver.IsShown(_play.PathOf(Arrows)), "the title brings them");
         _play.Collect("Back/" + Charger);
         LookIntoThePuppysRoom();
-        ChargeOn(Socket);
+        ChargeOn(_play, Socket);
 
         _play.Tap(Button);
         Assert.False(_play.Driver.IsShown(_play.PathOf(Arrows)), "the alarm hides them");
@@ -142,9 +142,9 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         _play.WaitForTitle();
         Assert.NotNull(Level.moveAction);
 
-        ChargeOn(Socket);
-        RingTheAlarm();
-        WakeThePuppy();
+        ChargeOn(_play, Socket);
+        RingTheAlarm(_play);
+        WakeThePuppy(_play);
         _play.Pan(right: false);
         Assert.False(Level.dcAnim.MyAnim!.enabled, "the kitten has gone; no duck after the wake-up");
     }
@@ -155,14 +155,14 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         _play.OpenAndWaitForTitle();
         _play.Collect("Back/" + Charger);
         LookIntoThePuppysRoom();
-        ChargeOn(Socket);
+        ChargeOn(_play, Socket);
         _play.Tap(Sleeper);
         _play.StepSeconds(1);
         Assert.False(Level.jxAnim.MyAnim!.enabled || Level.zbAnim.MyAnim!.enabled, "asleep, it does not hear a tap");
 
-        RingTheAlarm();
+        RingTheAlarm(_play);
         Assert.False(_play.IsShown(Kitten), "the alarm chased the kitten off");
-        WakeThePuppy();
+        WakeThePuppy(_play);
         _play.DragOnto(Key, Sofa);
         Assert.Null(LevelPlay.Menu.FindGoods(Key));
         Assert.True(_play.IsShown(Kitten), "the jingling key brings it back");
@@ -184,7 +184,7 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         _play.WaitForTitle();
         foreach (var part in new[] { "Back/sw20_nz", Cupboard, "Back/" + Charger })
             Assert.True(_play.IsShown(part), part);
-        Win();
+        Win(_play);
     }
 
     [Fact]
@@ -192,8 +192,8 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
     {
         _play.OpenAndWaitForTitle();
         LookIntoThePuppysRoom();
-        RingTheAlarm();
-        RingTheAlarm();
+        RingTheAlarm(_play);
+        RingTheAlarm(_play);
         _play.Tap(Button);
         Assert.Equal("sb", _play.WaitForResult());
 
@@ -208,7 +208,7 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
             Assert.True(_play.Find(part).activeInHierarchy, part);
         foreach (var part in ChargerParts.Append("Back/jbAnim"))
             Assert.False(_play.Find(part).activeInHierarchy, part);
-        Win();
+        Win(_play);
     }
 
     [Fact]
@@ -242,18 +242,19 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         Assert.Equal("Lv_21", FrameManager.Instance.CurrentFrame?.name);
     }
 
-    private void Win()
+    /// <summary>From the living room after the title to the success: the charger in, the puppy woken, the awake puppy tapped.</summary>
+    internal static void Win(LevelPlay play)
     {
-        _play.Collect("Back/" + Charger);
-        _play.Pan(right: true);
+        play.Collect("Back/" + Charger);
+        play.Pan(right: true);
         Assert.True(Level.dcAnim.MyAnim!.enabled, "the first pan makes the kitten duck");
-        _play.StepUntil("the duck", () => GameController.Instance.isInput);
-        ChargeOn(Socket);
-        RingTheAlarm();
-        RingTheAlarm();
-        WakeThePuppy();
-        _play.Tap(Awake);
-        Assert.Equal("cg", _play.WaitForResult());
+        play.StepUntil("the duck", () => GameController.Instance.isInput);
+        ChargeOn(play, Socket);
+        RingTheAlarm(play);
+        RingTheAlarm(play);
+        WakeThePuppy(play);
+        play.Tap(Awake);
+        Assert.Equal("cg", play.WaitForResult());
     }
 
     /// <summary>The first pan after the title: the kitten ducks, and the room takes taps once it has.</summary>
@@ -263,35 +264,35 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         _play.StepUntil("the duck", () => GameController.Instance.isInput);
     }
 
-    private void ChargeOn(string zone)
+    private static void ChargeOn(LevelPlay play, string zone)
     {
         foreach (var part in ChargerParts)
-            Assert.False(_play.IsShown(part), part);
-        _play.DragOnto(Charger, zone);
+            Assert.False(play.IsShown(part), part);
+        play.DragOnto(Charger, zone);
         Assert.Null(LevelPlay.Menu.FindGoods(Charger));
         foreach (var part in ChargerParts)
-            Assert.True(_play.IsShown(part), part);
+            Assert.True(play.IsShown(part), part);
     }
 
-    private void RingTheAlarm()
+    private static void RingTheAlarm(LevelPlay play)
     {
-        _play.Tap(Button);
+        play.Tap(Button);
         Assert.True(Level.jbAnim.MyAnim!.enabled, "jbAnim plays");
-        Assert.False(_play.IsShown(Sleeper), "the alarm has its own puppy");
-        _play.StepUntil("the alarm's end", () => GameController.Instance.isInput);
-        Assert.True(_play.IsShown(Groggy), "the puppy sits up");
+        Assert.False(play.IsShown(Sleeper), "the alarm has its own puppy");
+        play.StepUntil("the alarm's end", () => GameController.Instance.isInput);
+        Assert.True(play.IsShown(Groggy), "the puppy sits up");
     }
 
-    private void WakeThePuppy()
+    private static void WakeThePuppy(LevelPlay play)
     {
-        _play.Tap(Groggy);
+        play.Tap(Groggy);
         Assert.True(Level.jxAnim.MyAnim!.enabled, "jxAnim plays");
-        _play.StepUntil("the wake-up", () => NodeManager.GetNode<OverNode>() is null && GameController.Instance.isInput);
-        _play.ConfirmReceived(Key);
+        play.StepUntil("the wake-up", () => NodeManager.GetNode<OverNode>() is null && GameController.Instance.isInput);
+        play.ConfirmReceived(Key);
         Assert.NotNull(LevelPlay.Menu.FindGoods(Key));
-        Assert.True(_play.IsShown(Awake), "the puppy stands wide awake");
-        Assert.False(_play.IsShown(Groggy));
-        Assert.False(_play.IsShown(Kitten), "the zooming puppy chased the kitten off");
+        Assert.True(play.IsShown(Awake), "the puppy stands wide awake");
+        Assert.False(play.IsShown(Groggy));
+        Assert.False(play.IsShown(Kitten), "the zooming puppy chased the kitten off");
         Assert.Null(Level.moveAction);
     }
 }

@@ -127,9 +127,15 @@ public sealed class Lv_2Tests : IDisposable
             Assert.True(play.IsShown(path), path + " is shown again");
         Assert.Null(LevelPlay.Menu.FindGoods("d2_yun"));
 
+        Win(play);
+        Assert.Equal((true, 2), play.Saved());
+    }
+
+    /// <summary>From the stage after the title to the success: the bin over the puppy hides it from the eagle.</summary>
+    internal static void Win(LevelPlay play)
+    {
         play.Collect("Back/d2_ljt");
         play.DragOnto("d2_ljt", Puppy);
         Assert.Equal("cg", play.WaitForResult());
-        Assert.Equal((true, 2), play.Saved());
     }
 }

@@ -106,7 +106,12 @@ public sealed class Lv_3Tests : IDisposable
         Assert.False(play.Find("Back/ksAnim").activeSelf);
         Assert.True(play.IsShown("Back/sw3_nr"));
         Assert.True(play.IsShown(Dog));
+        Win(play);
+    }
 
+    /// <summary>From the bench after the title to the success: the dog fishes with the rod and the float.</summary>
+    internal static void Win(LevelPlay play)
+    {
         play.Pan(right: true);
         play.StepSeconds(1.9f + 1.8f + 0.1f);
         CollectBoth(play);

@@ -25,10 +25,10 @@ public sealed class Lv_4Tests() : LevelTest<Lv_4>(4)
     public void The_finished_snowman_brings_out_the_puppy_the_slime_and_the_bear_and_only_the_puppy_wins(string tap, string picture, bool pass)
     {
         OpenAndCollectAll();
-        Build(HintOrder);
+        Build(_play, HintOrder);
         Assert.True(SnowmanAlive);
         Assert.False(GameController.Instance.isInput);
-        WaitForSnowmanStory();
+        WaitForSnowmanStory(_play);
         foreach (var hero in new[] { "gouAnim/gou", "slmAnim/slm", "dxAnim/dx" })
             Assert.True(_play.IsShown("Back/" + hero), hero + " has come out");
 
@@ -56,13 +56,13 @@ public sealed class Lv_4Tests() : LevelTest<Lv_4>(4)
         for (var i = 0; i < order.Length; i++)
         {
             Assert.False(SnowmanAlive, $"alive before part {i + 1}");
-            Build(order[i]);
+            Build(_play, order[i]);
         }
         Assert.True(SnowmanAlive);
         foreach (var part in new[] { "sw4_xq", "sw4_xq1", "sw4_xq2", "sw4_sz", "sw4_sz1", "sw4_hlb" })
             Assert.True(_play.IsShown(Snowman + part), part);
         Assert.All(new[] { Snowball, Twig, Carrot }, item => Assert.Null(LevelPlay.Menu.FindGoods(item)));
-        WaitForSnowmanStory();
+        WaitForSnowmanStory(_play);
     }
 
     [Fact]
@@ -76,16 +76,16 @@ public sealed class Lv_4Tests() : LevelTest<Lv_4>(4)
         Assert.Equal((2, "2"), Stack(Twig));
         Assert.Equal((1, ""), Stack(Carrot));
 
-        Build(Snowball);
+        Build(_play, Snowball);
         Assert.True(_play.IsShown(Snowman + "sw4_xq"));
         Assert.False(_play.Find(Middle).activeSelf);
         Assert.Equal((2, "2"), Stack(Snowball));
-        Build(Snowball);
+        Build(_play, Snowball);
         Assert.True(_play.IsShown(Middle));
         Assert.Equal((1, ""), Stack(Snowball));
 
         // The twigs fit the middle ball now; the carrot still has no head to go on.
-        Build(Twig);
+        Build(_play, Twig);
         Assert.True(_play.IsShown(Snowman + "sw4_sz"));
         Assert.False(_play.Find(Snowman + "sw4_sz1").activeSelf);
         Assert.Equal((1, ""), Stack(Twig));
@@ -100,8 +100,8 @@ public sealed class Lv_4Tests() : LevelTest<Lv_4>(4)
     public void After_a_failure_retry_starts_over_with_the_title_and_an_empty_bar_and_the_level_can_be_won()
     {
         OpenAndCollectAll();
-        Build(HintOrder);
-        WaitForSnowmanStory();
+        Build(_play, HintOrder);
+        WaitForSnowmanStory(_play);
         _play.Tap("Back/slmAnim/slm");
         Assert.Equal("sb", _play.WaitForResult());
 
@@ -111,9 +111,9 @@ public sealed class Lv_4Tests() : LevelTest<Lv_4>(4)
         Assert.Null(LevelPlay.Menu.FindGoods(Snowball));
         Assert.False(_play.Find(Snowman + "sw4_xq").activeSelf);
 
-        CollectAll();
-        Build(HintOrder);
-        WaitForSnowmanStory();
+        CollectAll(_play);
+        Build(_play, HintOrder);
+        WaitForSnowmanStory(_play);
         _play.Tap("Back/gouAnim/gou");
         Assert.Equal("cg", _play.WaitForResult());
         Assert.Equal((true, 5), _play.Saved());
@@ -131,11 +131,7 @@ public sealed class Lv_4Tests() : LevelTest<Lv_4>(4)
         Assert.True(_play.IsShown("Back/sw4_gou0"), "the puppy lies sad in its doorway");
         Assert.True(GameController.Instance.isInput);
 
-        CollectAll();
-        Build(HintOrder);
-        WaitForSnowmanStory();
-        _play.Tap("Back/gouAnim/gou");
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
     }
 
     /// <summary>Opens the level, checks its opening, and picks up all six parts.</summary>
@@ -146,34 +142,44 @@ public sealed class Lv_4Tests() : LevelTest<Lv_4>(4)
         _play.WaitForTitle();
         Assert.False(_play.Find("ksAnim").activeSelf);
         Assert.True(_play.IsShown("Back/sw4_gou0"), "the puppy lies sad in its doorway");
-        CollectAll();
+        CollectAll(_play);
+    }
+
+    /// <summary>From the yard after the title to the success: the snowman built, the puppy called out.</summary>
+    internal static void Win(LevelPlay play)
+    {
+        CollectAll(play);
+        Build(play, HintOrder);
+        WaitForSnowmanStory(play);
+        play.Tap("Back/gouAnim/gou");
+        Assert.Equal("cg", play.WaitForResult());
     }
 
     /// <summary>Picks up the six parts; the bar counts the snowballs and the twigs.</summary>
-    private void CollectAll()
+    private static void CollectAll(LevelPlay play)
     {
         // The big snowball in the open appears as the title ends.
-        _play.Collect("Back/sw4_xqd0/d4_xq");
-        _play.Collect("Back/sw4_xqd1/d4_xq");
-        _play.Collect("Back/sw4_xqd2/d4_xq");
+        play.Collect("Back/sw4_xqd0/d4_xq");
+        play.Collect("Back/sw4_xqd1/d4_xq");
+        play.Collect("Back/sw4_xqd2/d4_xq");
         Assert.Equal((3, "3"), Stack(Snowball));
-        _play.Collect("Back/sw4_szd0/d4_sz");
+        play.Collect("Back/sw4_szd0/d4_sz");
         Assert.Equal((1, ""), Stack(Twig));
-        _play.Collect("Back/sw4_szd1/d4_sz");
+        play.Collect("Back/sw4_szd1/d4_sz");
         Assert.Equal((2, "2"), Stack(Twig));
-        _play.Collect("Back/d4_hlb");
+        play.Collect("Back/d4_hlb");
         Assert.Equal((1, ""), Stack(Carrot));
     }
 
     /// <summary>Drops each part where it belongs: snowballs on the patch, twigs on the middle ball, the carrot on the head.</summary>
-    private void Build(params string[] parts)
+    private static void Build(LevelPlay play, params string[] parts)
     {
         foreach (var part in parts)
-            _play.DragOnto(part, part switch { Snowball => Patch, Twig => Middle, _ => Head });
+            play.DragOnto(part, part switch { Snowball => Patch, Twig => Middle, _ => Head });
     }
 
-    private void WaitForSnowmanStory() =>
-        _play.StepUntil("the snowman's story", () => _play.IsShown("Back/gouAnim") && GameController.Instance.isInput);
+    private static void WaitForSnowmanStory(LevelPlay play) =>
+        play.StepUntil("the snowman's story", () => play.IsShown("Back/gouAnim") && GameController.Instance.isInput);
 
     /// <summary>How many of an item the bar holds (0 when none) and the count it shows ("" below 2).</summary>
     private static (int num, string shown) Stack(string item) =>

@@ -91,10 +91,15 @@ public sealed class Lv_5Tests() : LevelTest<Lv_5>(5)
         foreach (var part in new[] { "Back/sw5_hz", "Back/maAnim/m_body", "Back/maAnim/m_head", "Back/maAnim/m_tail", "Back/d5_cao", "Back/gzAnim/z_stick" })
             Assert.True(_play.IsShown(part), part);
         Assert.True(GameController.Instance.isInput);
+        Win(_play);
+    }
 
-        _play.Collect("Back/d5_cao");
-        _play.DragOnto(Grass, Pony);
-        Assert.Equal("cg", _play.WaitForResult());
+    /// <summary>From the yard after the title to the success: the grass from the wall fed to the pony.</summary>
+    internal static void Win(LevelPlay play)
+    {
+        play.Collect("Back/d5_cao");
+        play.DragOnto(Grass, Pony);
+        Assert.Equal("cg", play.WaitForResult());
     }
 
     /// <summary>The girl skips in during the opening; once it is over she stands by the pony where it left her.</summary>

@@ -19,7 +19,7 @@ public sealed class Lv_6Tests() : LevelTest<Lv_6>(6)
     public void The_pickaxe_given_back_lets_the_dwarf_part_with_his_burger_and_the_fed_puppy_wins()
     {
         OpenAndWaitForTitle();
-        Win();
+        Win(_play);
         Assert.True(LevelPlay.NextOffered);
         Assert.Equal((true, 7), _play.Saved());
         Assert.Equal(0, Log.ErrorCount);
@@ -48,7 +48,7 @@ public sealed class Lv_6Tests() : LevelTest<Lv_6>(6)
     public void The_glass_slipper_shown_to_anyone_sends_the_prince_diving_over_the_puppy(string zone, bool dwarfHasPickaxe)
     {
         OpenAndWaitForTitle();
-        if (dwarfHasPickaxe) GivePickaxe();
+        if (dwarfHasPickaxe) GivePickaxe(_play);
         _play.Collect("Back/d6_sjx");
         _play.DragOnto(Slipper, zone);
         Assert.True(Level.swAnim.MyAnim!.enabled);
@@ -77,7 +77,7 @@ public sealed class Lv_6Tests() : LevelTest<Lv_6>(6)
         Assert.All(new[] { "w_prince", "w_pick" }, copy => Assert.False(_play.Find("Back/wzAnim/" + copy).activeSelf));
         Assert.Null(NodeManager.GetNode<OverNode>());
 
-        Win();
+        Win(_play);
         Assert.Equal((true, 7), _play.Saved());
     }
 
@@ -108,7 +108,7 @@ public sealed class Lv_6Tests() : LevelTest<Lv_6>(6)
     public void After_a_failure_retry_starts_over_with_the_title_and_the_level_can_be_won()
     {
         OpenAndWaitForTitle();
-        GivePickaxe();
+        GivePickaxe(_play);
         _play.Collect("Back/d6_sjx");
         _play.DragOnto(Slipper, Puppy);
         Assert.Equal("sb", _play.WaitForResult());
@@ -119,7 +119,7 @@ public sealed class Lv_6Tests() : LevelTest<Lv_6>(6)
         Assert.Null(LevelPlay.Menu.FindGoods(Slipper));
         Assert.True(_play.IsShown("Back/sw6_xar/sw6_qpk"), "the dwarf sulks again");
         Assert.True(_play.IsShown("Back/d6_gz"));
-        Win();
+        Win(_play);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public sealed class Lv_6Tests() : LevelTest<Lv_6>(6)
         Assert.True(Input);
         foreach (var part in new[] { Dwarf + "/sw6_qpk", Prince, Puppy, BurgerOnStump, "Back/d6_gz", "Back/d6_sjx" })
             Assert.True(_play.IsShown(part), part);
-        Win();
+        Win(_play);
     }
 
     private void OpenAndWaitForTitle()
@@ -146,22 +146,22 @@ public sealed class Lv_6Tests() : LevelTest<Lv_6>(6)
         Assert.True(Input);
     }
 
-    private void GivePickaxe()
+    private static void GivePickaxe(LevelPlay play)
     {
-        _play.Collect("Back/d6_gz");
-        _play.DragOnto(Pickaxe, Dwarf);
-        Assert.True(_play.IsShown("Back/sw6_xar/sw6_gz"));
+        play.Collect("Back/d6_gz");
+        play.DragOnto(Pickaxe, Dwarf);
+        Assert.True(play.IsShown("Back/sw6_xar/sw6_gz"));
     }
 
-    /// <summary>The answer: the pickaxe to the dwarf, his burger to the puppy.</summary>
-    private void Win()
+    /// <summary>The answer, from the clearing after the title to the success: the pickaxe to the dwarf, his burger to the puppy.</summary>
+    internal static void Win(LevelPlay play)
     {
-        GivePickaxe();
-        _play.Tap(BurgerOnStump);
-        _play.ConfirmReceived(Burger);
-        _play.DragOnto(Burger, Puppy);
+        GivePickaxe(play);
+        play.Tap(BurgerOnStump);
+        play.ConfirmReceived(Burger);
+        play.DragOnto(Burger, Puppy);
         Assert.True(Level.gouAnim.MyAnim!.enabled);
         Assert.False(Input);
-        Assert.Equal("cg", _play.WaitForResult());
+        Assert.Equal("cg", play.WaitForResult());
     }
 }

@@ -71,12 +71,12 @@ public sealed class Lv_7Tests() : LevelTest<Lv_7>(7)
         Assert.False(Playing(Level.gouAnim), "the sleeping dog is scenery while the string burns");
 
         _play.StepSeconds(5);
-        OpenMenu();
+        OpenMenu(_play);
         Assert.True(_play.IsShown(StopBtn), "the menu offers the stop button once the fuse is lit");
         _play.Tap(StopBtn);
         _play.StepSeconds(0.1f);
         Assert.False(_play.IsShown(StopBtn), "the button goes once pressed");
-        CloseMenu();
+        CloseMenu(_play);
         Assert.False(_play.Find("Back/bpAnim").activeSelf, "the string is gone");
         Assert.True(_play.IsShown(Dog), "the dog sleeps on");
 
@@ -97,23 +97,23 @@ public sealed class Lv_7Tests() : LevelTest<Lv_7>(7)
         _play.Open();
         _play.StepSeconds(1);
         Assert.False(Level.onShow);
-        OpenMenu();
+        OpenMenu(_play);
         Assert.False(_play.Find(StopBtn).activeSelf, "no countdown yet, no stop button");
-        CloseMenu();
+        CloseMenu(_play);
         _play.WaitForTitle();
 
         _play.Collect("Back/d7_zq");
-        StopCountdown();
+        StopCountdown(_play);
         // The string was the ball's only target: thrown now, it comes back to the bar.
         _play.DragOnto(Ball, "Back/gouAnim/gou");
         Assert.NotNull(LevelPlay.Menu.FindGoods(Ball));
         Assert.False(Playing(Level.zqAnim));
 
         // Reopened, the menu offers the button again (the countdown stays stopped) and pressing it changes nothing.
-        OpenMenu();
+        OpenMenu(_play);
         Assert.True(_play.IsShown(StopBtn));
         _play.Tap(StopBtn);
-        CloseMenu();
+        CloseMenu(_play);
         Assert.True(_play.IsShown(Dog));
         _play.StepSeconds(Countdown);
         Assert.False(Playing(Level.bpAnim));
@@ -143,7 +143,7 @@ public sealed class Lv_7Tests() : LevelTest<Lv_7>(7)
         _play.WaitForTitle();
         Assert.True(_play.IsShown(String));
         _play.StepSeconds(Countdown - 3);
-        StopCountdown();
+        StopCountdown(_play);
         _play.StepSeconds(5);
         Assert.False(Playing(Level.bpAnim), "the new countdown was stopped too");
         _play.Tap(Dog);
@@ -182,26 +182,34 @@ public sealed class Lv_7Tests() : LevelTest<Lv_7>(7)
     }
 
     /// <summary>The menu, its stop button, and back to the yard: the string is gone, the dog sleeps on.</summary>
-    private void StopCountdown()
+    private static void StopCountdown(LevelPlay play)
     {
-        OpenMenu();
-        _play.Tap(StopBtn);
-        CloseMenu();
-        Assert.False(_play.Find("Back/bpAnim").activeSelf);
-        Assert.True(_play.IsShown(Dog));
+        OpenMenu(play);
+        play.Tap(StopBtn);
+        CloseMenu(play);
+        Assert.False(play.Find("Back/bpAnim").activeSelf);
+        Assert.True(play.IsShown(Dog));
     }
 
-    private void OpenMenu()
+    /// <summary>From the yard after the title to the success: the stop button takes the string away, the dog wakes happy.</summary>
+    internal static void Win(LevelPlay play)
     {
-        _play.Tap("MenuFrame/Top/menuBtn");
-        _play.StepSeconds(0.5f);
-        Assert.True(_play.IsShown("MenuNode"), "the menu is up");
+        StopCountdown(play);
+        play.Tap(Dog);
+        Assert.Equal("cg", play.WaitForResult());
     }
 
-    private void CloseMenu()
+    private static void OpenMenu(LevelPlay play)
     {
-        _play.Tap("MenuNode/Panel/btnClose");
-        _play.StepSeconds(0.5f);
-        Assert.False(_play.IsShown("MenuNode"), "the menu is closed");
+        play.Tap("MenuFrame/Top/menuBtn");
+        play.StepSeconds(0.5f);
+        Assert.True(play.IsShown("MenuNode"), "the menu is up");
+    }
+
+    private static void CloseMenu(LevelPlay play)
+    {
+        play.Tap("MenuNode/Panel/btnClose");
+        play.StepSeconds(0.5f);
+        Assert.False(play.IsShown("MenuNode"), "the menu is closed");
     }
 }

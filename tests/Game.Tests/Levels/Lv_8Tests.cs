@@ -63,9 +63,14 @@ public sealed class Lv_8Tests() : LevelTest<Lv_8>(8)
         Assert.True(_play.IsShown(Duckling), "the duckling is back to its size on the pond");
         Assert.Equal(Vector3.One, _play.Find(Duckling).transform.localScale);
         Assert.Equal(1, LevelPlay.Menu.FindGoods(Potion)!.Data!.Num);
+        Win(_play);
+    }
 
-        _play.Tap(Puppy);
-        Assert.Equal("cg", _play.WaitForResult());
+    /// <summary>From the pond after the title to the success: all the bored puppy wants is a pat.</summary>
+    internal static void Win(LevelPlay play)
+    {
+        play.Tap(Puppy);
+        Assert.Equal("cg", play.WaitForResult());
     }
 
     [Fact]

@@ -22,8 +22,8 @@ public sealed class Lv_9Tests() : LevelTest<Lv_9>(9)
     {
         OpenAndWaitForTitle();
         Assert.True(GirlRunning, "the race starts as the title ends");
-        if (turtles) BridgeTheRiver();
-        RunTheRace(tapping);
+        if (turtles) BridgeTheRiver(_play);
+        RunTheRace(_play, tapping);
 
         // Tapped, she reaches the bank first and the dog stops; untouched, the dog gets there and leaps it.
         var girlFirst = tapping;
@@ -121,16 +121,14 @@ public sealed class Lv_9Tests() : LevelTest<Lv_9>(9)
         Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
         _play.WaitForTitle();
         Assert.True(GirlRunning);
-        BridgeTheRiver();
-        RunTheRace(tapping: true);
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
     }
 
     [Fact]
     public void After_losing_the_race_retry_starts_it_over_with_the_turtles_back_in_the_net_and_it_can_be_won()
     {
         OpenAndWaitForTitle();
-        RunTheRace(tapping: false);
+        RunTheRace(_play, tapping: false);
         Assert.Equal("sb", _play.WaitForResult());
 
         _play.Retry();
@@ -140,9 +138,7 @@ public sealed class Lv_9Tests() : LevelTest<Lv_9>(9)
         Assert.False(_play.Find("Back/sw9_hg1").activeSelf);
         Assert.Null(LevelPlay.Menu.FindGoods(Turtles));
 
-        BridgeTheRiver();
-        RunTheRace(tapping: true);
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
         Assert.Equal((true, 10), _play.Saved());
     }
 
@@ -155,25 +151,33 @@ public sealed class Lv_9Tests() : LevelTest<Lv_9>(9)
         Assert.False(_play.Find("ksAnim").activeSelf);
     }
 
-    /// <summary>Hauls up the net and drops the turtles into the river.</summary>
-    private void BridgeTheRiver()
+    /// <summary>From the start of the race to the success: the turtles bridge the river and taps speed the girl to the bank first.</summary>
+    internal static void Win(LevelPlay play)
     {
-        _play.Tap(Net);
-        _play.ConfirmReceived(Turtles);
-        _play.DragOnto(Turtles, River);
-        Assert.True(_play.IsShown("Back/sw9_hg1"));
+        BridgeTheRiver(play);
+        RunTheRace(play, tapping: true);
+        Assert.Equal("cg", play.WaitForResult());
+    }
+
+    /// <summary>Hauls up the net and drops the turtles into the river.</summary>
+    private static void BridgeTheRiver(LevelPlay play)
+    {
+        play.Tap(Net);
+        play.ConfirmReceived(Turtles);
+        play.DragOnto(Turtles, River);
+        Assert.True(play.IsShown("Back/sw9_hg1"));
     }
 
     /// <summary>Lets the race run until it is over for the girl, tapping her twice a second or not at all.</summary>
-    private void RunTheRace(bool tapping)
+    private static void RunTheRace(LevelPlay play, bool tapping)
     {
-        _play.StepUntil("the end of the race", () =>
+        play.StepUntil("the end of the race", () =>
         {
-            if (!_play.IsShown(Girl)) return true;
-            if (tapping && Time.frameCount % 30 == 0) _play.Tap(Girl);
+            if (!play.IsShown(Girl)) return true;
+            if (tapping && Time.frameCount % 30 == 0) play.Tap(Girl);
             return false;
         });
         // The runners change poses at the end of the frame, after it was drawn: let the next one show them.
-        _play.StepSeconds(Time.FrameStep);
+        play.StepSeconds(Time.FrameStep);
     }
 }
