@@ -29,14 +29,14 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
         switch (ending)
         {
             case Ending.Ride:
-                FillTheRack();
+                FillTheRack(_play);
                 _play.Collect("Back/" + Stack);
-                SellTheStackAndSendTheFarmerHome();
+                SellTheStackAndSendTheFarmerHome(_play);
                 _play.DragOnto(Key, Tractor);
                 played = Level.tljAnim;
                 break;
             case Ending.Snake:
-                FillTheRack();
+                FillTheRack(_play);
                 _play.Tap(Pile(3));
                 Assert.Equal(new Vector3(1.3f, 1.3f, 1.3f), Level.d_cd.localScale);
                 played = Level.sheAnim;
@@ -84,19 +84,19 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
         Assert.False(_play.IsShown("Back/" + Stack));
 
         _play.Tap(Pile(0));
-        AssertStack(0.4f);
+        AssertStack(_play, 0.4f);
         _play.Tap(Pile(1));
         Assert.True(_play.IsShown(Pile(1)), "the key still lies on it");
         _play.Collect("Back/" + Key);
         _play.Tap(Pile(1));
-        AssertStack(0.7f);
+        AssertStack(_play, 0.7f);
         _play.Tap(Pile(3));
         Assert.True(_play.IsShown(Pile(3)), "the snake's pile waits for the third one");
         _play.Tap(Pile(2));
         Assert.True(_play.IsShown(Pile(2)), "the soda still lies on it");
         _play.Collect("Back/" + Soda);
         _play.Tap(Pile(2));
-        AssertStack(1);
+        AssertStack(_play, 1);
         Assert.True(GameController.Instance.isInput, "the piles play no story");
 
         _play.Collect("Back/" + Stack);
@@ -112,7 +112,7 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
         _play.Collect("Back/" + Key);
         _play.Tap(Pile(0));
         if (piles == 2) _play.Tap(Pile(1));
-        AssertStack(scale);
+        AssertStack(_play, scale);
 
         _play.Tap("Back/" + Stack);
         _play.StepSeconds(0.5f);
@@ -130,7 +130,7 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
         _play.StepSeconds(3);
         Assert.False(_play.IsShown("Back/" + Pouch), "no pouch for nothing");
 
-        FillTheRack();
+        FillTheRack(_play);
         _play.Collect("Back/" + Stack);
         _play.DragOnto(Stack, Stand);
         Assert.Null(LevelPlay.Menu.FindGoods(Stack));
@@ -179,11 +179,7 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
         _play.WaitForTitle();
         Assert.False(_play.Find("ksAnim").activeSelf);
         Assert.False(_play.IsShown("Back/" + Stack), "the rack is empty again");
-        FillTheRack();
-        _play.Collect("Back/" + Stack);
-        SellTheStackAndSendTheFarmerHome();
-        _play.DragOnto(Key, Tractor);
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
     }
 
     [Fact]
@@ -196,30 +192,40 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
         Assert.True(_play.IsShown("Back/sw21_xnh"));
     }
 
-    private void AssertStack(float scale)
+    /// <summary>From the farmyard after the title to the success: the hay sold, the farmer sent home, the key in the tractor.</summary>
+    internal static void Win(LevelPlay play)
     {
-        Assert.True(_play.IsShown("Back/" + Stack));
+        FillTheRack(play);
+        play.Collect("Back/" + Stack);
+        SellTheStackAndSendTheFarmerHome(play);
+        play.DragOnto(Key, Tractor);
+        Assert.Equal("cg", play.WaitForResult());
+    }
+
+    private static void AssertStack(LevelPlay play, float scale)
+    {
+        Assert.True(play.IsShown("Back/" + Stack));
         Assert.Equal(new Vector3(scale, scale, scale), Level.d_cd.localScale);
     }
 
     /// <summary>Takes the key and the soda off their piles and moves the first three piles into the rack.</summary>
-    private void FillTheRack()
+    private static void FillTheRack(LevelPlay play)
     {
-        _play.Collect("Back/" + Key);
-        _play.Collect("Back/" + Soda);
-        for (var i = 0; i < 3; i++) _play.Tap(Pile(i));
-        AssertStack(1);
+        play.Collect("Back/" + Key);
+        play.Collect("Back/" + Soda);
+        for (var i = 0; i < 3; i++) play.Tap(Pile(i));
+        AssertStack(play, 1);
     }
 
     /// <summary>The stack on the stand, the pouch from the truck to the farmer, who goes home.</summary>
-    private void SellTheStackAndSendTheFarmerHome()
+    private static void SellTheStackAndSendTheFarmerHome(LevelPlay play)
     {
-        _play.DragOnto(Stack, Stand);
-        _play.StepUntil("the hay man's pouch", () => _play.IsShown("Back/" + Pouch));
-        _play.Collect("Back/" + Pouch);
-        _play.DragOnto(Pouch, Farmer);
+        play.DragOnto(Stack, Stand);
+        play.StepUntil("the hay man's pouch", () => play.IsShown("Back/" + Pouch));
+        play.Collect("Back/" + Pouch);
+        play.DragOnto(Pouch, Farmer);
         Assert.True(Level.qdAnim.MyAnim!.enabled, "qdAnim plays");
-        _play.StepUntil("the farmer's walk home", () => GameController.Instance.isInput);
-        Assert.False(_play.IsShown(Farmer), "the farmer has gone");
+        play.StepUntil("the farmer's walk home", () => GameController.Instance.isInput);
+        Assert.False(play.IsShown(Farmer), "the farmer has gone");
     }
 }

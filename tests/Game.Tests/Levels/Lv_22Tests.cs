@@ -116,14 +116,10 @@ public sealed class Lv_22Tests() : LevelTest<Lv_22>(22)
         Assert.True(_play.IsShown("Back/sw22_gt/gt_cover"), "the cloth is back on");
         _play.Tap(Cage(0));
         Assert.False(Level.gtAnim.gameObject.activeSelf, "the count started over");
-        _play.Tap(Box);
-        Assert.Equal("sb1", _play.WaitForResult());
-        var over = NodeManager.GetNode<OverNode>()!;
-        _play.Driver.Tap(TestDriver.ScreenCenterOf(over.icon!.transform.Find("sb1")!.gameObject));
-        _play.StepUntil("the next button", () => LevelPlay.NextOffered);
+        Win(_play);
         _play.AssertPassed(unlockLevel: 23);
 
-        _play.Driver.Tap(TestDriver.ScreenCenterOf(over.nextBtn!));
+        _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
         _game.Step();
         Assert.Equal("Lv_23", FrameManager.Instance.CurrentFrame?.name);
     }
@@ -136,6 +132,17 @@ public sealed class Lv_22Tests() : LevelTest<Lv_22>(22)
         Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
         _play.WaitForTitle();
         Assert.True(_play.IsShown("Back/tzAnim/t_magician"));
+    }
+
+    /// <summary>From the stage after the title to the success: the box's snake spoils the show, and its card tapped turns the failure into a pass.</summary>
+    internal static void Win(LevelPlay play)
+    {
+        play.Tap(Box);
+        Assert.Equal("sb1", play.WaitForResult());
+        var over = NodeManager.GetNode<OverNode>()!;
+        play.Driver.Tap(TestDriver.ScreenCenterOf(over.icon!.transform.Find("sb1")!.gameObject));
+        play.StepUntil("the next button", () => LevelPlay.NextOffered);
+        Assert.Equal("cg", play.WaitForResult());
     }
 
     private static string Cage(int i) => $"Back/sw22_gt{(i == 0 ? "" : i.ToString())}/" + "gt_cover";

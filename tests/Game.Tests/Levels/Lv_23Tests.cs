@@ -24,13 +24,13 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
     public void Three_stones_on_the_three_rings_bring_the_puppy_home_and_next_opens_level_24(string first, string second, string third)
     {
         _play.OpenAndWaitForTitle();
-        Dive();
-        CollectStones();
+        Dive(_play);
+        CollectStones(_play);
 
         Place(first, left: 3);
         Place(second, left: 2);
         Assert.False(Level.gouAnim.MyAnim!.enabled, "two stones do not make a path");
-        DropStone(third);
+        DropStone(_play, third);
         Assert.True(Level.gouAnim.MyAnim!.enabled, "the third stone in place sends the puppy across");
         Assert.True(StonePlaced(third));
         Assert.Equal((1, ""), Stack()); // the spare stone stays in the bar
@@ -69,21 +69,21 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
                 _play.Tap(Ladder);
                 break;
             case Failure.Octopus:
-                Dive();
+                Dive(_play);
                 _play.Tap(Octopus);
                 Assert.False(_play.IsShown(Diver), "the story has its own diver");
                 break;
             case Failure.FirstStoneOnTheHippo:
-                Dive();
-                CollectStones();
-                DropStone(Hippo);
+                Dive(_play);
+                CollectStones(_play);
+                DropStone(_play, Hippo);
                 break;
             default:
-                Dive();
-                CollectStones();
+                Dive(_play);
+                CollectStones(_play);
                 Place(Ring1, left: 3);
                 Place(Ring2, left: 2);
-                DropStone(Hippo);
+                DropStone(_play, Hippo);
                 Assert.False(Level.gouAnim.MyAnim!.enabled, "the hippo is no ring");
                 break;
         }
@@ -127,21 +127,21 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
     public void A_ring_takes_one_stone_and_the_four_stones_share_one_slot()
     {
         _play.OpenAndWaitForTitle();
-        Dive();
-        CollectStones();
+        Dive(_play);
+        CollectStones(_play);
         Assert.Equal((4, "4"), Stack());
 
         Place(Ring2, left: 3);
-        DropStone(Ring2);
+        DropStone(_play, Ring2);
         Assert.Equal((3, "3"), Stack());
         Assert.False(Level.gouAnim.MyAnim!.enabled);
-        DropStone("Back/sw23_gou");
+        DropStone(_play, "Back/sw23_gou");
         Assert.Equal((3, "3"), Stack());
 
         Place(Ring1, left: 2);
-        DropStone(Ring1);
+        DropStone(_play, Ring1);
         Assert.Equal((2, "2"), Stack());
-        DropStone(Ring3);
+        DropStone(_play, Ring3);
         Assert.True(Level.gouAnim.MyAnim!.enabled);
         Assert.Equal("cg", _play.WaitForResult());
     }
@@ -150,11 +150,11 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
     public void A_second_tap_on_the_ladder_dives_again_and_leaves_one_diver()
     {
         _play.OpenAndWaitForTitle();
-        Dive();
+        Dive(_play);
         _play.Tap(Ladder);
         Assert.True(Level.qsfAnim.MyAnim!.enabled);
         Assert.False(_play.IsShown(Diver), "the diver on the riverbed is the one diving");
-        WaitForInput("the second dive");
+        WaitForInput(_play, "the second dive");
         Assert.True(_play.IsShown(Diver));
         Assert.False(_play.Find("Back/qsfAnim").activeSelf);
         _play.Collect(Stones[3]);
@@ -174,17 +174,17 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
         _play.WaitForTitle();
         foreach (var part in new[] { "Back/sw23_gou", Lad, Ladder, Kiosk, "Back/" + Coin, Hippo, Octopus })
             Assert.True(_play.IsShown(part), part);
-        WinFromTheStart();
+        Win(_play);
     }
 
     [Fact]
     public void After_a_failure_retry_brings_the_river_back_as_it_was_and_the_level_can_be_won()
     {
         _play.OpenAndWaitForTitle();
-        Dive();
-        CollectStones();
+        Dive(_play);
+        CollectStones(_play);
         Place(Ring1, left: 3);
-        DropStone(Hippo);
+        DropStone(_play, Hippo);
         Assert.Equal("sb", _play.WaitForResult());
 
         _play.Retry();
@@ -195,39 +195,40 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
         Assert.False(_play.IsShown(Diver));
         foreach (var part in new[] { "Back/sw23_gou", Lad, Hippo, "Back/" + Coin })
             Assert.True(_play.IsShown(part), part);
-        WinFromTheStart();
+        Win(_play);
     }
 
-    private void WinFromTheStart()
+    /// <summary>From the river after the title to the success: the lad dives for the stones that make the puppy a path.</summary>
+    internal static void Win(LevelPlay play)
     {
-        Dive();
-        CollectStones();
-        foreach (var ring in new[] { Ring1, Ring2, Ring3 }) DropStone(ring);
-        _play.AssertPassed(unlockLevel: 24);
+        Dive(play);
+        CollectStones(play);
+        foreach (var ring in new[] { Ring1, Ring2, Ring3 }) DropStone(play, ring);
+        play.AssertPassed(unlockLevel: 24);
     }
 
     /// <summary>Buys the suit with the coin, puts it on the lad and sends him down the ladder.</summary>
-    private void Dive()
+    private static void Dive(LevelPlay play)
     {
-        _play.Collect("Back/" + Coin);
-        _play.DragOnto(Coin, Kiosk);
-        _play.ConfirmReceived(Suit);
-        _play.DragOnto(Suit, Lad);
+        play.Collect("Back/" + Coin);
+        play.DragOnto(Coin, Kiosk);
+        play.ConfirmReceived(Suit);
+        play.DragOnto(Suit, Lad);
         Assert.Null(LevelPlay.Menu.FindGoods(Suit));
-        _play.Tap(Ladder);
+        play.Tap(Ladder);
         Assert.True(Level.qsfAnim.MyAnim!.enabled, "the lad dives");
         Assert.False(GameController.Instance.isInput);
-        WaitForInput("the dive");
-        Assert.True(_play.IsShown(Diver), "the diver is down on the riverbed");
+        WaitForInput(play, "the dive");
+        Assert.True(play.IsShown(Diver), "the diver is down on the riverbed");
     }
 
     /// <summary>Picks up the four stones off the riverbed; the bar counts them in one slot.</summary>
-    private void CollectStones()
+    private static void CollectStones(LevelPlay play)
     {
         for (var i = 0; i < Stones.Length; i++)
         {
-            _play.Collect(Stones[i]);
-            Assert.False(_play.IsShown(Stones[i]));
+            play.Collect(Stones[i]);
+            Assert.False(play.IsShown(Stones[i]));
             Assert.Equal((i + 1, i == 0 ? "" : $"{i + 1}"), Stack());
         }
     }
@@ -236,7 +237,7 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
     private void Place(string ring, int left)
     {
         Assert.False(StonePlaced(ring));
-        DropStone(ring);
+        DropStone(_play, ring);
         Assert.True(StonePlaced(ring), ring + " holds a stone");
         Assert.False(_play.Find(ring).GetComponent<BoxCollider2D>()!.enabled, ring + " takes no other");
         Assert.Equal((left, left < 2 ? "" : $"{left}"), Stack());
@@ -247,30 +248,30 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
     /// go: on its way to the far ring the icon sweeps over the hippo, and leaving any zone clears the one
     /// it is over until the next frame.
     /// </summary>
-    private void DropStone(string zonePath)
+    private static void DropStone(LevelPlay play, string zonePath)
     {
         var slot = LevelPlay.Menu.FindGoods(Stone) ?? throw new InvalidOperationException("no stone in the bar");
-        var zone = _play.Find(zonePath).transform;
+        var zone = play.Find(zonePath).transform;
         var world = zone.TransformPoint(zone.rect.center);
         var finger = Vector2.Transform(new Vector2(world.X + 0.5f, world.Y - 0.5f), Canvas.Of(zone.gameObject)!.WorldToScreen);
         var from = TestDriver.ScreenCenterOf(slot.gameObject);
-        var input = _play.Driver.Host.Input;
+        var input = play.Driver.Host.Input;
         input.PointerPosition = from;
         input.PointerHeld = true;
-        _play.Driver.Step();
+        play.Driver.Step();
         for (var i = 1; i <= 20; i++)
         {
             input.PointerPosition = Vector2.Lerp(from, finger, i / 20f);
-            _play.Driver.Step();
+            play.Driver.Step();
         }
-        _play.Driver.Step(3);
+        play.Driver.Step(3);
         input.PointerHeld = false;
-        _play.Driver.Step(2);
+        play.Driver.Step(2);
     }
 
     private bool StonePlaced(string ring) => _play.Find(ring).GetComponent<Image>()!.enabled;
 
-    private void WaitForInput(string what) => _play.StepUntil(what, () => GameController.Instance.isInput);
+    private static void WaitForInput(LevelPlay play, string what) => play.StepUntil(what, () => GameController.Instance.isInput);
 
     /// <summary>How many stones the bar holds (0 when none) and the count it shows ("" below 2).</summary>
     private static (int num, string shown) Stack() =>

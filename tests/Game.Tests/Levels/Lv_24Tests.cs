@@ -18,7 +18,7 @@ public sealed class Lv_24Tests() : LevelTest<Lv_24>(24)
     public void The_blue_brush_brings_the_tub_out_of_the_painting_and_the_tub_cools_the_puppy()
     {
         _play.OpenAndWaitForTitle();
-        Dip(BluePot, BlueBrush);
+        Dip(_play, BluePot, BlueBrush);
         _play.DragOnto(BlueBrush, Scroll);
         Assert.Null(LevelPlay.Menu.FindGoods(BlueBrush));
         Assert.True(Level.tcqAnim.MyAnim!.enabled, "the sketch comes to life");
@@ -44,7 +44,7 @@ public sealed class Lv_24Tests() : LevelTest<Lv_24>(24)
     public void Every_failure_from_the_first_tap_to_the_saved_result(string pot, string brush, string zone, string story)
     {
         _play.OpenAndWaitForTitle();
-        Dip(pot, brush);
+        Dip(_play, pot, brush);
         _play.DragOnto(brush, zone);
         var anim = story switch { "mbhAnim" => Level.mbhAnim, "hbhAnim" => Level.hbhAnim, _ => Level.hblAnim };
         Assert.True(anim.MyAnim!.enabled, story + " plays");
@@ -95,14 +95,14 @@ public sealed class Lv_24Tests() : LevelTest<Lv_24>(24)
         _play.WaitForTitle();
         foreach (var part in new[] { "Back/sw24_hj", Scroll, Puppy, RedPot, BluePot, "Back/" + Brush, "Back/sw24_qp" })
             Assert.True(_play.IsShown(part), part);
-        Win();
+        Win(_play);
     }
 
     [Fact]
     public void After_the_brush_fire_retry_brings_a_clean_brush_and_a_fresh_scroll_and_the_level_can_be_won()
     {
         _play.OpenAndWaitForTitle();
-        Dip(RedPot, RedBrush);
+        Dip(_play, RedPot, RedBrush);
         _play.DragOnto(RedBrush, Scroll);
         Assert.Equal("sb", _play.WaitForResult());
 
@@ -113,26 +113,27 @@ public sealed class Lv_24Tests() : LevelTest<Lv_24>(24)
         foreach (var part in new[] { "Back/sw24_hj", Scroll, Puppy, "Back/" + Brush })
             Assert.True(_play.IsShown(part), part);
         Assert.False(_play.Find("Back/mbhAnim").activeSelf, "no burnt scroll, no sooty painter");
-        Win();
+        Win(_play);
     }
 
-    private void Win()
+    /// <summary>From the terrace after the title to the success: the blue brush paints the tub out of the scroll, the tub cools the puppy.</summary>
+    internal static void Win(LevelPlay play)
     {
-        Dip(BluePot, BlueBrush);
-        _play.DragOnto(BlueBrush, Scroll);
-        _play.StepUntil("the tub's leap", () => GameController.Instance.isInput);
-        _play.Collect(TubOnTheDeck);
-        _play.DragOnto(Tub, Puppy);
-        _play.AssertPassed(unlockLevel: 25);
+        Dip(play, BluePot, BlueBrush);
+        play.DragOnto(BlueBrush, Scroll);
+        play.StepUntil("the tub's leap", () => GameController.Instance.isInput);
+        play.Collect(TubOnTheDeck);
+        play.DragOnto(Tub, Puppy);
+        play.AssertPassed(unlockLevel: 25);
     }
 
     /// <summary>Takes the brush off the table and dips it: the bar's clean brush becomes the coloured one.</summary>
-    private void Dip(string pot, string coloured)
+    private static void Dip(LevelPlay play, string pot, string coloured)
     {
-        _play.Collect("Back/" + Brush);
-        Assert.False(_play.IsShown("Back/" + Brush));
-        _play.DragOnto(Brush, pot);
-        _play.ConfirmReceived(coloured);
+        play.Collect("Back/" + Brush);
+        Assert.False(play.IsShown("Back/" + Brush));
+        play.DragOnto(Brush, pot);
+        play.ConfirmReceived(coloured);
         Assert.Null(LevelPlay.Menu.FindGoods(Brush));
         Assert.Equal(1, LevelPlay.Menu.FindGoods(coloured)!.Data!.Num);
     }

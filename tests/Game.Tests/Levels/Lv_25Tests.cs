@@ -28,7 +28,7 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
         switch (ending)
         {
             case Ending.Walk:
-                FreeTheLeash();
+                FreeTheLeash(_play);
                 _play.Collect("Back/" + Leash);
                 _play.DragOnto(Leash, Dog);
                 Assert.Null(LevelPlay.Menu.FindGoods(Leash));
@@ -102,7 +102,7 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
         _play.StepSeconds(1);
         Assert.Null(LevelPlay.Menu.FindGoods(Hammer));
 
-        GetTheLollipop();
+        GetTheLollipop(_play);
         _play.DragOnto(Lollipop, Werewolf);
         Assert.True(Level.lrAnim.MyAnim!.enabled, "lrAnim plays");
         _play.StepUntil("the lollipop's story", () => GameController.Instance.isInput);
@@ -133,7 +133,7 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
     public void An_item_dropped_where_it_is_no_use_goes_back_to_the_bar(string item, string zone)
     {
         _play.OpenAndWaitForTitle();
-        if (item == Lollipop) GetTheLollipop();
+        if (item == Lollipop) GetTheLollipop(_play);
         else if (item == Cake) _play.Collect("Back/" + Cake);
         else
         {
@@ -169,9 +169,7 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
         _play.WaitForTitle();
         Assert.Equal(0, _play.View);
         Assert.True(_play.IsShown(Girl), "the girl is back on her step");
-        FreeTheLeash();
-        _play.Collect("Back/" + Leash);
-        _play.DragOnto(Leash, Dog);
+        Win(_play);
         _play.AssertPassed(unlockLevel: 26);
     }
 
@@ -186,24 +184,33 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
         Assert.Equal(0, Log.ErrorCount);
     }
 
-    /// <summary>From the left view: the cake from the sill to the girl, and her lollipop into the bar.</summary>
-    private void GetTheLollipop()
+    /// <summary>From the street after the title to the success: the leash freed from the chest and put on the dog for its walk.</summary>
+    internal static void Win(LevelPlay play)
     {
-        _play.Collect("Back/" + Cake);
-        _play.DragOnto(Cake, Girl);
-        _play.ConfirmReceived(Lollipop);
+        FreeTheLeash(play);
+        play.Collect("Back/" + Leash);
+        play.DragOnto(Leash, Dog);
+        Assert.Equal("cg", play.WaitForResult());
+    }
+
+    /// <summary>From the left view: the cake from the sill to the girl, and her lollipop into the bar.</summary>
+    private static void GetTheLollipop(LevelPlay play)
+    {
+        play.Collect("Back/" + Cake);
+        play.DragOnto(Cake, Girl);
+        play.ConfirmReceived(Lollipop);
     }
 
     /// <summary>The lollipop to the werewolf, his hammer on the chest: the leash lies on the open chest in the right view.</summary>
-    private void FreeTheLeash()
+    private static void FreeTheLeash(LevelPlay play)
     {
-        GetTheLollipop();
-        _play.DragOnto(Lollipop, Werewolf);
-        _play.StepUntil("the lollipop's story", () => GameController.Instance.isInput);
-        _play.Collect("Back/" + Hammer);
-        _play.Pan(right: true);
-        Assert.True(_play.Find(Plate).activeSelf, "the girl went in during the pan");
-        _play.DragOnto(Hammer, Chest);
-        _play.StepUntil("the smashed padlock", () => GameController.Instance.isInput);
+        GetTheLollipop(play);
+        play.DragOnto(Lollipop, Werewolf);
+        play.StepUntil("the lollipop's story", () => GameController.Instance.isInput);
+        play.Collect("Back/" + Hammer);
+        play.Pan(right: true);
+        Assert.True(play.Find(Plate).activeSelf, "the girl went in during the pan");
+        play.DragOnto(Hammer, Chest);
+        play.StepUntil("the smashed padlock", () => GameController.Instance.isInput);
     }
 }

@@ -25,8 +25,8 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
         switch (ending)
         {
             case Ending.Trick:
-                ReleaseTheDove();
-                FreeTheCape();
+                ReleaseTheDove(_play);
+                FreeTheCape(_play);
                 _play.DragOnto(Cape, Puppy);
                 Assert.Null(LevelPlay.Menu.FindGoods(Cape));
                 Assert.False(_play.IsShown(Puppy), "the trick has its own puppy");
@@ -39,7 +39,7 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
                 Assert.Null(LevelPlay.Menu.FindGoods(scarf));
                 break;
             default:
-                ReleaseTheDove();
+                ReleaseTheDove(_play);
                 _play.Tap(Basket);
                 break;
         }
@@ -69,9 +69,9 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
         Assert.False(_play.Find("Back/" + Cape).activeSelf, "the cape is still stuck");
         Assert.True(GameController.Instance.isInput);
 
-        ReleaseTheDove();
+        ReleaseTheDove(_play);
         Assert.True(_play.IsShown("Back/sjbAnim/s_dove"), "the dove sits on the boxes");
-        FreeTheCape();
+        FreeTheCape(_play);
         // The cape comes out once: the stack takes no more taps.
         _play.Tap(Boxes);
         _play.StepSeconds(0.5f);
@@ -90,8 +90,8 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
         _play.OpenAndWaitForTitle();
         if (item == Cape)
         {
-            ReleaseTheDove();
-            FreeTheCape();
+            ReleaseTheDove(_play);
+            FreeTheCape(_play);
         }
         else _play.Collect("Back/" + item);
         _play.DragOnto(item, zone);
@@ -120,9 +120,7 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
         _play.Retry();
         _play.WaitForTitle();
         Assert.True(_play.IsShown(Hat));
-        ReleaseTheDove();
-        FreeTheCape();
-        _play.DragOnto(Cape, Puppy);
+        Win(_play);
         _play.AssertPassed(unlockLevel: 27);
     }
 
@@ -153,23 +151,32 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
         Assert.Equal(0, Log.ErrorCount);
     }
 
-    /// <summary>The white scarf into the top hat: the dove flies out and settles on the boxes.</summary>
-    private void ReleaseTheDove()
+    /// <summary>From the stage after the title to the success: the dove out of the hat tugs the cape free, the cape goes over the puppy.</summary>
+    internal static void Win(LevelPlay play)
     {
-        _play.Collect("Back/" + White);
-        _play.DragOnto(White, Hat);
+        ReleaseTheDove(play);
+        FreeTheCape(play);
+        play.DragOnto(Cape, Puppy);
+        Assert.Equal("cg", play.WaitForResult());
+    }
+
+    /// <summary>The white scarf into the top hat: the dove flies out and settles on the boxes.</summary>
+    private static void ReleaseTheDove(LevelPlay play)
+    {
+        play.Collect("Back/" + White);
+        play.DragOnto(White, Hat);
         Assert.True(Level.sjbAnim.MyAnim!.enabled, "sjbAnim plays");
-        _play.StepUntil("the dove's flight", () => GameController.Instance.isInput);
+        play.StepUntil("the dove's flight", () => GameController.Instance.isInput);
         Assert.Null(NodeManager.GetNode<OverNode>());
     }
 
     /// <summary>A tap on the boxes: the dove tugs the cape out, and the cape goes into the bar.</summary>
-    private void FreeTheCape()
+    private static void FreeTheCape(LevelPlay play)
     {
-        _play.Tap(Boxes);
+        play.Tap(Boxes);
         Assert.True(Level.zduiAnim.MyAnim!.enabled, "zduiAnim plays");
-        _play.StepUntil("the cape's fall", () => GameController.Instance.isInput);
-        Assert.False(_play.IsShown(Boxes), "the stack without the cape takes over");
-        _play.Collect("Back/" + Cape);
+        play.StepUntil("the cape's fall", () => GameController.Instance.isInput);
+        Assert.False(play.IsShown(Boxes), "the stack without the cape takes over");
+        play.Collect("Back/" + Cape);
     }
 }

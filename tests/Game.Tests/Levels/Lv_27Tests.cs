@@ -16,9 +16,9 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
 
     private const float AtTheStop = 44, Gone = -1500, Offstage = 1400;
 
-    private float BusX => Level.gjcAnim.transform.localPosition.X;
+    private static float BusX => Level.gjcAnim.transform.localPosition.X;
 
-    private CommonAnimation BusMoves => Level.gjcAnim.GetComponent<CommonAnimation>()!;
+    private static CommonAnimation BusMoves => Level.gjcAnim.GetComponent<CommonAnimation>()!;
 
     [Theory]
     [InlineData(0.1f)]
@@ -26,7 +26,7 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
     public void A_tap_on_the_puppy_on_the_step_while_the_bus_waits_sends_it_into_Big_Brothers_arms(float wait)
     {
         _play.OpenAndWaitForTitle();
-        CallTheBus();
+        CallTheBus(_play);
         _play.StepSeconds(wait);
         _play.Tap(PuppyOnStep);
         Assert.True(Level.gjcAnim.MyAnim!.enabled, "gjcAnim plays");
@@ -43,7 +43,7 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
     public void A_tap_on_the_puppy_as_the_bus_pulls_away_still_wins_and_the_leap_happens_at_the_stop()
     {
         _play.OpenAndWaitForTitle();
-        CallTheBus();
+        CallTheBus(_play);
         _play.StepSeconds(3.4f);
         Assert.True(BusMoves.isPlaying && BusX < AtTheStop, "the bus is pulling away");
         _play.Tap(PuppyOnStep);
@@ -57,7 +57,7 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
     public void Three_seconds_after_it_stops_the_bus_leaves_with_the_puppy_and_only_Big_Brother_is_left()
     {
         _play.OpenAndWaitForTitle();
-        CallTheBus();
+        CallTheBus(_play);
         var step = TestDriver.ScreenCenterOf(_play.Find(PuppyOnStep));
         _play.StepSeconds(2.8f);
         Assert.Equal(AtTheStop, BusX, 0.5);
@@ -85,7 +85,7 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
     public void Big_Brother_tapped_while_the_bus_waits_walks_off_and_the_puppy_can_no_longer_be_tapped()
     {
         _play.OpenAndWaitForTitle();
-        CallTheBus();
+        CallTheBus(_play);
         _play.Tap(Brother);
         Assert.True(Level.gzrAnim.MyAnim!.enabled, "gzrAnim plays");
         Assert.False(GameController.Instance.isInput);
@@ -116,7 +116,7 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
     public void Leaving_the_level_while_the_bus_waits_drops_its_departure(string button)
     {
         _play.OpenAndWaitForTitle();
-        CallTheBus();
+        CallTheBus(_play);
         var oldMoves = BusMoves;
         _play.Tap("MenuFrame/Top/menuBtn");
         _play.StepSeconds(0.5f);
@@ -132,7 +132,7 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
 
         Assert.False(LevelPlay.Menu.gcAnim!.gameObject.activeSelf, "the new level's title is over");
         Assert.Equal(Offstage, BusX, 0.5);
-        CallTheBus();
+        CallTheBus(_play);
         _play.StepSeconds(1);
         _play.Tap(PuppyOnStep);
         Assert.Equal("cg", _play.WaitForResult());
@@ -150,17 +150,14 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
         foreach (var part in new[] { "Back/sw27_kt", Puppy, Bone })
             Assert.True(_play.IsShown(part), part);
         Assert.False(_play.IsShown(Bus + "/g_bus"), "the bus waits off screen");
-
-        CallTheBus();
-        _play.Tap(PuppyOnStep);
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
     }
 
     [Fact]
     public void After_the_bus_left_retry_brings_the_puppy_back_to_the_stop_and_the_level_can_be_won()
     {
         _play.OpenAndWaitForTitle();
-        CallTheBus();
+        CallTheBus(_play);
         _play.Tap(Brother);
         Assert.Equal("sb", _play.WaitForResult());
 
@@ -172,7 +169,7 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
         Assert.False(_play.IsShown(Brother));
         Assert.Equal(Offstage, BusX, 0.5);
 
-        CallTheBus();
+        CallTheBus(_play);
         _play.Tap(PuppyOnStep);
         _play.AssertPassed(unlockLevel: 28);
     }
@@ -215,18 +212,26 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
         Assert.Equal(0, Log.ErrorCount);
     }
 
-    /// <summary>The bark at the stop; the bus rolls in and stops with the puppy on its step and Big Brother off it.</summary>
-    private void CallTheBus()
+    /// <summary>From the stop after the title to the success: the bark calls the bus, and a tap on the puppy on its step sends it into Big Brother's arms.</summary>
+    internal static void Win(LevelPlay play)
     {
-        Assert.False(_play.IsShown(PuppyOnStep));
-        _play.Tap(Puppy);
+        CallTheBus(play);
+        play.Tap(PuppyOnStep);
+        Assert.Equal("cg", play.WaitForResult());
+    }
+
+    /// <summary>The bark at the stop; the bus rolls in and stops with the puppy on its step and Big Brother off it.</summary>
+    private static void CallTheBus(LevelPlay play)
+    {
+        Assert.False(play.IsShown(PuppyOnStep));
+        play.Tap(Puppy);
         Assert.True(BusMoves.isPlaying, "the bus is coming");
-        _play.StepUntil("the bus stops", () => _play.Find(PuppyOnStep).activeSelf);
-        _play.Driver.Step();
+        play.StepUntil("the bus stops", () => play.Find(PuppyOnStep).activeSelf);
+        play.Driver.Step();
         Assert.Equal(AtTheStop, BusX, 0.5);
-        Assert.True(_play.IsShown(PuppyOnStep), "the puppy is on the step");
-        Assert.True(_play.IsShown(Brother), "Big Brother is off the bus");
-        Assert.False(_play.IsShown(Puppy), "the puppy has left the stop");
-        Assert.False(_play.IsShown(Bone), "with its bone");
+        Assert.True(play.IsShown(PuppyOnStep), "the puppy is on the step");
+        Assert.True(play.IsShown(Brother), "Big Brother is off the bus");
+        Assert.False(play.IsShown(Puppy), "the puppy has left the stop");
+        Assert.False(play.IsShown(Bone), "with its bone");
     }
 }

@@ -15,48 +15,14 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
     private const string Pot = "Back/sw28_guo", OnionPot = "Back/jgbAnim/sw28_guo1", Puppy = "Back/gouAnim/sw28_gou", Rock = "Back/skAnim/sw28_sk";
     private const string Kelp1 = "Back/sw28_hd0/" + Kelp, Kelp2 = "Back/sw28_hd1/" + Kelp, Gate = "Back/sw28_men", Wish = "Back/sw28_qpk";
 
-    private CommonAnimation GateMoves => Level.sw_men;
+    private static CommonAnimation GateMoves => Level.sw_men;
 
     [Fact]
     public void The_dumpling_two_fronds_of_kelp_the_onion_and_the_stick_make_the_soup_that_cures_the_puppy()
     {
         _play.OpenAndWaitForTitle();
         Assert.False(Level.col_gcx.enabled, "the Turtle Minister takes nothing behind the shut gate");
-        OpenTheGate();
-        Assert.True(_play.IsShown(Wish), "the Turtle Minister asks for kelp");
-
-        _play.Collect(Kelp1);
-        _play.Collect(Kelp2);
-        Assert.Equal(2, LevelPlay.Menu.FindGoods(Kelp)!.Data!.Num);
-        _play.DragOnto(Kelp, Turtle);
-        Assert.False(_play.Find(Turtle).activeSelf, "the first frond: he swaps for his munching self");
-        Assert.True(_play.IsShown("Back/gcxAnim/sw28_haid"));
-        Assert.False(Level.gcxAnim.MyAnim!.enabled, "one frond is not enough");
-        Assert.True(GameController.Instance.isInput);
-        Assert.Equal(1, LevelPlay.Menu.FindGoods(Kelp)!.Data!.Num);
-        _play.DragOnto(Kelp, MunchingTurtle);
-        Assert.Null(LevelPlay.Menu.FindGoods(Kelp));
-        Assert.True(_play.IsShown("Back/gcxAnim/sw28_haid1"));
-        Assert.True(Level.gcxAnim.MyAnim!.enabled, "the second frond: gcxAnim plays");
-        Assert.False(_play.IsShown(Wish));
-        _play.StepUntil("the Turtle Minister moves", () => GameController.Instance.isInput);
-
-        _play.Collect("Back/" + Stick);
-        Assert.True(Level.sw_gs.isPlaying, "a glint flies to the pot");
-        _play.Collect("Back/" + Onion);
-        _play.DragOnto(Onion, Pot);
-        Assert.True(_play.IsShown(OnionPot), "the onion is in the pot");
-        _play.DragOnto(Stick, OnionPot);
-        Assert.True(Level.jgbAnim.MyAnim!.enabled, "jgbAnim stirs");
-        _play.StepUntil("the soup's card", () => _play.Driver.IsShown(_play.Root + "/MenuFrame/GetGoodsPanel"));
-        var gate = _play.Find(Gate).transform.localPosition;
-        _play.ConfirmReceived(Soup);
-        _play.StepSeconds(1);
-        Assert.False(GateMoves.isPlaying, "only the trident's card moves the gate");
-        Assert.Equal(gate, _play.Find(Gate).transform.localPosition);
-
-        _play.DragOnto(Soup, Puppy);
-        Assert.True(Level.gouAnim.MyAnim!.enabled, "gouAnim plays");
+        Win(_play);
         _play.AssertPassed(unlockLevel: 29);
         Assert.Equal("puppy_well", _play.Driver.SpriteOf(_play.PathOf(Puppy)));
     }
@@ -94,7 +60,7 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
         Assert.NotNull(LevelPlay.Menu.FindGoods(Kelp));
         Assert.True(_play.Find(Turtle).activeSelf);
 
-        OpenTheGate();
+        OpenTheGate(_play);
         _play.Tap("Back/" + Stick);
         Assert.Null(LevelPlay.Menu.FindGoods(Stick));
         Assert.True(_play.Find("Back/" + Stick).activeSelf, "he sits on the stick");
@@ -114,7 +80,7 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
     public void The_trident_only_clangs_off_the_rock_and_the_level_goes_on()
     {
         _play.OpenAndWaitForTitle();
-        OpenTheGate();
+        OpenTheGate(_play);
         _play.DragOnto(Trident, Rock);
         Assert.Null(LevelPlay.Menu.FindGoods(Trident));
         Assert.True(Level.stAnim.MyAnim!.enabled, "stAnim plays");
@@ -155,7 +121,7 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
         _play.WaitForTitle();
         foreach (var part in new[] { "Back/sw28_lw", Turtle, Gate, Crab, Puppy, Pot, Rock, Kelp1, Kelp2, "Back/" + Dumpling, "Back/" + Onion })
             Assert.True(_play.IsShown(part), part);
-        OpenTheGate();
+        OpenTheGate(_play);
         Assert.True(Level.col_gcx.enabled);
     }
 
@@ -163,7 +129,7 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
     public void After_the_pinch_retry_shuts_the_gate_again_and_the_trident_still_opens_it()
     {
         _play.OpenAndWaitForTitle();
-        OpenTheGate();
+        OpenTheGate(_play);
         _play.DragOnto(Trident, Rock);
         _play.StepUntil("the clang's end", () => GameController.Instance.isInput);
         _play.Tap(Rock);
@@ -175,7 +141,7 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
         Assert.False(Level.col_gcx.enabled);
         Assert.True(_play.IsShown(Crab));
         Assert.Null(LevelPlay.Menu.getCallBack);
-        OpenTheGate();
+        OpenTheGate(_play);
         Assert.True(_play.IsShown(Wish));
     }
 
@@ -198,14 +164,55 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
         Assert.Equal(0, Log.ErrorCount);
     }
 
-    /// <summary>The dumpling for the Crab General; his trident's card confirmed; the gate up.</summary>
-    private void OpenTheGate()
+    /// <summary>From the seabed after the title to the success: the gate opened, the Turtle Minister fed, the soup cooked for the puppy.</summary>
+    internal static void Win(LevelPlay play)
     {
-        _play.Collect("Back/" + Dumpling);
-        _play.DragOnto(Dumpling, Crab);
-        _play.StepUntil("the trident's card", () => _play.Driver.IsShown(_play.Root + "/MenuFrame/GetGoodsPanel"));
-        _play.ConfirmReceived(Trident);
-        _play.StepUntil("the gate is up", () => !GateMoves.isPlaying);
-        _play.StepSeconds(0.5f);
+        OpenTheGate(play);
+        Assert.True(play.IsShown(Wish), "the Turtle Minister asks for kelp");
+
+        play.Collect(Kelp1);
+        play.Collect(Kelp2);
+        Assert.Equal(2, LevelPlay.Menu.FindGoods(Kelp)!.Data!.Num);
+        play.DragOnto(Kelp, Turtle);
+        Assert.False(play.Find(Turtle).activeSelf, "the first frond: he swaps for his munching self");
+        Assert.True(play.IsShown("Back/gcxAnim/sw28_haid"));
+        Assert.False(Level.gcxAnim.MyAnim!.enabled, "one frond is not enough");
+        Assert.True(GameController.Instance.isInput);
+        Assert.Equal(1, LevelPlay.Menu.FindGoods(Kelp)!.Data!.Num);
+        play.DragOnto(Kelp, MunchingTurtle);
+        Assert.Null(LevelPlay.Menu.FindGoods(Kelp));
+        Assert.True(play.IsShown("Back/gcxAnim/sw28_haid1"));
+        Assert.True(Level.gcxAnim.MyAnim!.enabled, "the second frond: gcxAnim plays");
+        Assert.False(play.IsShown(Wish));
+        play.StepUntil("the Turtle Minister moves", () => GameController.Instance.isInput);
+
+        play.Collect("Back/" + Stick);
+        Assert.True(Level.sw_gs.isPlaying, "a glint flies to the pot");
+        play.Collect("Back/" + Onion);
+        play.DragOnto(Onion, Pot);
+        Assert.True(play.IsShown(OnionPot), "the onion is in the pot");
+        play.DragOnto(Stick, OnionPot);
+        Assert.True(Level.jgbAnim.MyAnim!.enabled, "jgbAnim stirs");
+        play.StepUntil("the soup's card", () => play.Driver.IsShown(play.Root + "/MenuFrame/GetGoodsPanel"));
+        var gate = play.Find(Gate).transform.localPosition;
+        play.ConfirmReceived(Soup);
+        play.StepSeconds(1);
+        Assert.False(GateMoves.isPlaying, "only the trident's card moves the gate");
+        Assert.Equal(gate, play.Find(Gate).transform.localPosition);
+
+        play.DragOnto(Soup, Puppy);
+        Assert.True(Level.gouAnim.MyAnim!.enabled, "gouAnim plays");
+        Assert.Equal("cg", play.WaitForResult());
+    }
+
+    /// <summary>The dumpling for the Crab General; his trident's card confirmed; the gate up.</summary>
+    private static void OpenTheGate(LevelPlay play)
+    {
+        play.Collect("Back/" + Dumpling);
+        play.DragOnto(Dumpling, Crab);
+        play.StepUntil("the trident's card", () => play.Driver.IsShown(play.Root + "/MenuFrame/GetGoodsPanel"));
+        play.ConfirmReceived(Trident);
+        play.StepUntil("the gate is up", () => !GateMoves.isPlaying);
+        play.StepSeconds(0.5f);
     }
 }

@@ -19,7 +19,7 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
     /// <summary>The lamps each switch flips: 1 the left and the middle, 2 all three, 3 the middle and the right.</summary>
     private static (bool, bool, bool) Flips(int n) => n switch { 1 => (true, true, false), 2 => (true, true, true), _ => (false, true, true) };
 
-    private (bool, bool, bool) Lamps => (Level.sw_dg1.activeSelf, Level.sw_dg2.activeSelf, Level.sw_dg3.activeSelf);
+    private static (bool, bool, bool) Lamps => (Level.sw_dg1.activeSelf, Level.sw_dg2.activeSelf, Level.sw_dg3.activeSelf);
 
     private MyAnimEvent Story(string name) => name switch
     {
@@ -30,24 +30,33 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
     };
 
     /// <summary>The fish for the cat opens the way; one handle from the hallway's toolbox, one from the nursery's toy basket.</summary>
-    private void IntoTheNurseryWithBothHandles()
+    private static void IntoTheNurseryWithBothHandles(LevelPlay play)
     {
-        Assert.False(_play.IsShown(PanArrows), "the cat keeps the nursery shut: no pan arrows");
-        _play.Collect(FishOnTable);
-        _play.DragOnto(Fish, Cat);
+        Assert.False(play.IsShown(PanArrows), "the cat keeps the nursery shut: no pan arrows");
+        play.Collect(FishOnTable);
+        play.DragOnto(Fish, Cat);
         Assert.Null(LevelPlay.Menu.FindGoods(Fish));
-        Assert.True(_play.IsShown(PanArrows + "/rightBtn"), "the fed cat lets the player by");
-        _play.Collect(ToolboxHandle);
-        _play.Pan(right: true);
-        Assert.Equal(1, _play.View);
-        _play.Collect(ToyBasketHandle);
+        Assert.True(play.IsShown(PanArrows + "/rightBtn"), "the fed cat lets the player by");
+        play.Collect(ToolboxHandle);
+        play.Pan(right: true);
+        Assert.Equal(1, play.View);
+        play.Collect(ToyBasketHandle);
         Assert.Equal(2, LevelPlay.Menu.FindGoods(Handle)!.Data!.Num);
     }
 
-    private void ThrowSwitch(int n)
+    private static void ThrowSwitch(LevelPlay play, int n)
     {
-        _play.DragOnto(Handle, Switch(n));
+        play.DragOnto(Handle, Switch(n));
         Assert.True(Level.GetType().GetField("sw_bs" + n)!.GetValue(Level) is GameObject { activeSelf: true }, $"switch {n} is thrown");
+    }
+
+    /// <summary>From the hallway after the title to the success: the cat fed, both handles found, switches 1 and 3 leave the middle lamp lit.</summary>
+    internal static void Win(LevelPlay play)
+    {
+        IntoTheNurseryWithBothHandles(play);
+        ThrowSwitch(play, 1);
+        ThrowSwitch(play, 3);
+        Assert.Equal("cg", play.WaitForResult());
     }
 
     [Theory]
@@ -61,14 +70,14 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
     {
         _play.OpenAndWaitForTitle();
         Assert.Equal((true, true, true), Lamps);
-        IntoTheNurseryWithBothHandles();
+        IntoTheNurseryWithBothHandles(_play);
 
-        ThrowSwitch(first);
+        ThrowSwitch(_play, first);
         Assert.Equal(Xor((true, true, true), Flips(first)), Lamps);
         Assert.True(GameController.Instance.isInput, "the first switch only changes the lamps");
         Assert.Equal(1, LevelPlay.Menu.FindGoods(Handle)!.Data!.Num);
 
-        ThrowSwitch(second);
+        ThrowSwitch(_play, second);
         Assert.Null(LevelPlay.Menu.FindGoods(Handle));
         Assert.Equal(Xor(Xor((true, true, true), Flips(first)), Flips(second)), Lamps);
         Assert.True(Story(story).MyAnim!.enabled, $"{story} plays");
@@ -94,11 +103,11 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
     public void From_dark_lamps_switches_1_and_3_leave_the_outer_lamps_lit_and_nothing_happens()
     {
         _play.OpenAndWaitForTitle();
-        IntoTheNurseryWithBothHandles();
+        IntoTheNurseryWithBothHandles(_play);
         // Another starting pattern than the template's: all three lamps dark.
         foreach (var lamp in new[] { Level.sw_dg1, Level.sw_dg2, Level.sw_dg3 }) lamp.SetActive(false);
-        ThrowSwitch(1);
-        ThrowSwitch(3);
+        ThrowSwitch(_play, 1);
+        ThrowSwitch(_play, 3);
         Assert.Equal((true, false, true), Lamps);
         _play.StepSeconds(4);
         foreach (var story in new[] { "gouAnim", "yycAnim", "yycAnim1", "blcAnim" })
@@ -111,8 +120,8 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
     public void A_thrown_switch_takes_no_second_handle_and_the_handle_still_fits_another()
     {
         _play.OpenAndWaitForTitle();
-        IntoTheNurseryWithBothHandles();
-        ThrowSwitch(1);
+        IntoTheNurseryWithBothHandles(_play);
+        ThrowSwitch(_play, 1);
         Assert.Equal("sw29_gs1None", Level.sw_gs1.name);
         var lamps = Lamps;
 
@@ -122,7 +131,7 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
         _play.StepSeconds(2);
         Assert.Null(NodeManager.GetNode<OverNode>());
 
-        ThrowSwitch(3);
+        ThrowSwitch(_play, 3);
         Assert.Equal((false, true, false), Lamps);
         _play.AssertPassed(unlockLevel: 30);
     }
@@ -168,9 +177,9 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
         _play.StepSeconds(0.6f);
         Assert.False(_play.Find("Back/ksAnim").activeSelf, "the opening is cut short");
         _play.WaitForTitle();
-        IntoTheNurseryWithBothHandles();
-        ThrowSwitch(3);
-        ThrowSwitch(1);
+        IntoTheNurseryWithBothHandles(_play);
+        ThrowSwitch(_play, 3);
+        ThrowSwitch(_play, 1);
         _play.AssertPassed(unlockLevel: 30);
     }
 
@@ -178,9 +187,9 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
     public void After_a_wailing_twin_retry_brings_back_the_lamps_the_switches_and_the_shut_door()
     {
         _play.OpenAndWaitForTitle();
-        IntoTheNurseryWithBothHandles();
-        ThrowSwitch(1);
-        ThrowSwitch(2);
+        IntoTheNurseryWithBothHandles(_play);
+        ThrowSwitch(_play, 1);
+        ThrowSwitch(_play, 2);
         Assert.Equal("sb", _play.WaitForResult());
 
         _play.Retry();
@@ -190,9 +199,9 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
         Assert.Equal((true, true, true), Lamps);
         Assert.Equal(["sw29_gs1", "sw29_gs2", "sw29_gs3"], new[] { Level.sw_gs1.name, Level.sw_gs2.name, Level.sw_gs3.name });
         Assert.False(Level.sw_bs1.activeSelf || Level.sw_bs2.activeSelf);
-        IntoTheNurseryWithBothHandles();
-        ThrowSwitch(1);
-        ThrowSwitch(3);
+        IntoTheNurseryWithBothHandles(_play);
+        ThrowSwitch(_play, 1);
+        ThrowSwitch(_play, 3);
         Assert.Equal("cg", _play.WaitForResult());
     }
 
@@ -200,10 +209,7 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
     public void Next_on_the_result_panel_opens_level_30_with_its_own_music()
     {
         _play.OpenAndWaitForTitle();
-        IntoTheNurseryWithBothHandles();
-        ThrowSwitch(1);
-        ThrowSwitch(3);
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
         _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
         _game.Step();
         Assert.IsType<Lv_30>(FrameManager.Instance.CurrentFrame);

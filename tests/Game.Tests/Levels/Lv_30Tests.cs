@@ -17,69 +17,77 @@ public sealed class Lv_30Tests() : LevelTest<Lv_30>(30)
 
     private static string? Music => AudioManager.Instance.MusicSource.clip?.name;
 
-    private Vector3 Girl => Level.sw_nz.transform.localPosition;
+    private static Vector3 Girl => Level.sw_nz.transform.localPosition;
 
     /// <summary>Dad's "?!" for each landing, first to top.</summary>
-    private CommonAnimation Stir(int landing) => landing switch { 0 => Level.sw_js, 1 => Level.sw_js1, _ => Level.sw_js2 };
+    private static CommonAnimation Stir(int landing) => landing switch { 0 => Level.sw_js, 1 => Level.sw_js1, _ => Level.sw_js2 };
 
     /// <summary>Waits for her to reach the landing and Dad to begin to stir.</summary>
-    private void WaitForDadToStir(int landing)
+    private static void WaitForDadToStir(LevelPlay play, int landing)
     {
         var stir = Stir(landing).gameObject;
-        _play.StepUntil($"Dad stirs on landing {landing}", () => stir.activeSelf);
-        _game.Step();
+        play.StepUntil($"Dad stirs on landing {landing}", () => stir.activeSelf);
+        play.Driver.Step();
         Assert.Equal(landing, Level.GetType().GetField("curNum", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Level));
     }
 
     /// <summary>Stop while he stirs; he nods off, nothing can be tapped, and she creeps on by herself.</summary>
-    private void FreezeUntilHeDozesOff(int landing)
+    private static void FreezeUntilHeDozesOff(LevelPlay play, int landing)
     {
-        _play.StepSeconds(0.5f);
-        _play.Tap(Stop);
-        Assert.True(_play.IsShown(Go), "frozen: Go is offered");
-        Assert.False(_play.IsShown(Stop));
+        play.StepSeconds(0.5f);
+        play.Tap(Stop);
+        Assert.True(play.IsShown(Go), "frozen: Go is offered");
+        Assert.False(play.IsShown(Stop));
         var doze = (landing == 0 ? Level.sw_xst : Level.sw_xst1).gameObject;
-        _play.StepUntil("Dad nods off", () => doze.activeSelf);
+        play.StepUntil("Dad nods off", () => doze.activeSelf);
         Assert.False(Input, "no input while he nods off");
-        _play.Tap(Go);
-        Assert.True(_play.Find(Go).activeSelf, "Go does nothing while he nods off");
-        _play.StepUntil("she sets off again", () => Input);
-        _game.Step();
-        Assert.True(_play.IsShown(Stop));
-        Assert.False(_play.Find(Go).activeSelf);
+        play.Tap(Go);
+        Assert.True(play.Find(Go).activeSelf, "Go does nothing while he nods off");
+        play.StepUntil("she sets off again", () => Input);
+        play.Driver.Step();
+        Assert.True(play.IsShown(Stop));
+        Assert.False(play.Find(Go).activeSelf);
         Assert.True(Level.sw_nz.isPlaying);
     }
 
-    private void ClimbToTheTop()
+    private static void ClimbToTheTop(LevelPlay play)
     {
-        WaitForDadToStir(0);
+        WaitForDadToStir(play, 0);
         Assert.Equal(new Vector3(104, -38, 0), Girl);
         Assert.Equal(0.7f, Level.sw_nz.transform.localScale.X, 3);
-        FreezeUntilHeDozesOff(0);
+        FreezeUntilHeDozesOff(play, 0);
         Assert.Equal(180, Level.sw_nz.transform.localEulerAngles.Y, 1);
 
-        WaitForDadToStir(1);
+        WaitForDadToStir(play, 1);
         Assert.Equal(new Vector3(-80, 68, 0), Girl);
-        FreezeUntilHeDozesOff(1);
+        FreezeUntilHeDozesOff(play, 1);
         Assert.Equal(0, Level.sw_nz.transform.localEulerAngles.Y, 1);
 
-        WaitForDadToStir(2);
+        WaitForDadToStir(play, 2);
         Assert.Equal(new Vector3(78, 122, 0), Girl);
         Assert.Equal(0.2f, Level.sw_nz.transform.localScale.X, 3);
-        Assert.True(_play.IsShown(Run), "on the top landing Run is offered");
+        Assert.True(play.IsShown(Run), "on the top landing Run is offered");
     }
 
     /// <summary>Run on the top landing; a second tap does not start the dash over.</summary>
-    private void DashForTheDoor()
+    private static void DashForTheDoor(LevelPlay play)
     {
-        _play.Tap(Run);
-        Assert.False(_play.Find(Stop).activeSelf);
-        _play.StepSeconds(0.5f);
+        play.Tap(Run);
+        Assert.False(play.Find(Stop).activeSelf);
+        play.StepSeconds(0.5f);
         var partWay = Girl.Y;
         Assert.InRange(partWay, 123, 151);
-        _play.Tap(Run);
-        _game.Step();
+        play.Tap(Run);
+        play.Driver.Step();
         Assert.True(Girl.Y >= partWay, "the second tap does not send her back");
+    }
+
+    /// <summary>From the foot of the stairs after the title to the success: frozen on both landings as Dad stirs, then the dash for the door.</summary>
+    internal static void Win(LevelPlay play)
+    {
+        ClimbToTheTop(play);
+        DashForTheDoor(play);
+        Assert.Equal("cg", play.WaitForResult());
     }
 
     [Fact]
@@ -91,8 +99,8 @@ public sealed class Lv_30Tests() : LevelTest<Lv_30>(30)
         Assert.True(_play.IsShown(Stop));
         Assert.False(_play.IsShown("Back/gouAnim"));
         Assert.True(Level.sw_nz.isPlaying, "she sets off by herself");
-        ClimbToTheTop();
-        DashForTheDoor();
+        ClimbToTheTop(_play);
+        DashForTheDoor(_play);
 
         var title = LevelPlay.Menu.gcAnim!.gameObject;
         _play.StepUntil("the title sweeps across again", () => title.activeSelf);
@@ -116,10 +124,10 @@ public sealed class Lv_30Tests() : LevelTest<Lv_30>(30)
         _play.OpenAndWaitForTitle();
         for (var l = 0; l < landing; l++)
         {
-            WaitForDadToStir(l);
-            FreezeUntilHeDozesOff(l);
+            WaitForDadToStir(_play, l);
+            FreezeUntilHeDozesOff(_play, l);
         }
-        WaitForDadToStir(landing);
+        WaitForDadToStir(_play, landing);
         if (goAgain)
         {
             _play.Tap(Stop);
@@ -150,15 +158,15 @@ public sealed class Lv_30Tests() : LevelTest<Lv_30>(30)
         Assert.True(_play.IsShown(Stop));
         _play.StepSeconds(0.5f);
         Assert.NotEqual(held, Girl);
-        WaitForDadToStir(0);
+        WaitForDadToStir(_play, 0);
     }
 
     [Fact]
     public void Next_after_the_last_level_shows_The_End_and_its_confirm_goes_back_to_the_title_music()
     {
         _play.OpenAndWaitForTitle();
-        ClimbToTheTop();
-        DashForTheDoor();
+        ClimbToTheTop(_play);
+        DashForTheDoor(_play);
         Assert.Equal("cg", _play.WaitForResult());
         Assert.Equal("bg2", Music);
 
@@ -213,18 +221,16 @@ public sealed class Lv_30Tests() : LevelTest<Lv_30>(30)
         Assert.False(_play.Find("Back/ksAnim").activeSelf, "the opening is cut short");
         _play.WaitForTitle();
         Assert.True(_play.IsShown(Stop));
-        ClimbToTheTop();
-        DashForTheDoor();
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
     }
 
     [Fact]
     public void After_she_is_caught_retry_starts_her_at_the_foot_of_the_stairs_with_the_level_music()
     {
         _play.OpenAndWaitForTitle();
-        WaitForDadToStir(0);
-        FreezeUntilHeDozesOff(0);
-        WaitForDadToStir(1);
+        WaitForDadToStir(_play, 0);
+        FreezeUntilHeDozesOff(_play, 0);
+        WaitForDadToStir(_play, 1);
         Assert.Equal("sb", _play.WaitForResult());
 
         AudioManager.Instance.PlayMusic(AudioSoundType.bg);
@@ -235,8 +241,8 @@ public sealed class Lv_30Tests() : LevelTest<Lv_30>(30)
         Assert.True(_play.IsShown(Stop));
         Assert.False(_play.Find(Go).activeSelf || _play.Find(Run).activeSelf);
         Assert.InRange(Girl.Y, -274, -200);
-        ClimbToTheTop();
-        DashForTheDoor();
+        ClimbToTheTop(_play);
+        DashForTheDoor(_play);
         Assert.Equal("cg", _play.WaitForResult());
     }
 }
