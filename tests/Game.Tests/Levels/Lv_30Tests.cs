@@ -165,9 +165,7 @@ public sealed class Lv_30Tests() : LevelTest<Lv_30>(30)
     public void Next_after_the_last_level_shows_The_End_and_its_confirm_goes_back_to_the_title_music()
     {
         _play.OpenAndWaitForTitle();
-        ClimbToTheTop(_play);
-        DashForTheDoor(_play);
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
         Assert.Equal("bg2", Music);
 
         _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
@@ -241,8 +239,6 @@ public sealed class Lv_30Tests() : LevelTest<Lv_30>(30)
         Assert.True(_play.IsShown(Stop));
         Assert.False(_play.Find(Go).activeSelf || _play.Find(Run).activeSelf);
         Assert.InRange(Girl.Y, -274, -200);
-        ClimbToTheTop(_play);
-        DashForTheDoor(_play);
-        Assert.Equal("cg", _play.WaitForResult());
+        Win(_play);
     }
 }
