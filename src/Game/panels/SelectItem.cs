@@ -3,7 +3,7 @@ using ThirtyTricks.Engine;
 namespace ThirtyTricks.Game;
 
 /// <summary>
-/// One tile of the level select. A locked level is greyed and ignores taps; the first tap on an
+/// One tile of the level select. A locked level is greyed, shows its padlock (the child "Lock") and ignores taps; the first tap on an
 /// unlocked tile selects it (highlight and a slow pulse), a second tap opens the level. A passed level
 /// shows its mark. The tile takes the pointer's clicks itself.
 /// </summary>
@@ -74,5 +74,6 @@ public class SelectItem : Behaviour, IPointerClickHandler
         if (DataManage.Instance.GetBarrierData().unlockLevel >= levelData!.id) return;
         isOn = false;
         if (GetComponent<Image>() is { } image) image.color = LockedGrey;
+        transform.Find("Lock")?.gameObject.SetActive(true);
     }
 }

@@ -62,6 +62,26 @@ public sealed class SmallPanelsTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_story_turns_to_the_next_page_and_on_the_last_one_ends_it()
+    {
+        Driver.Tap("Canvas/MainFrame/openingBtn");
+        _game.StepSeconds(1);
+        var seen = new List<string?> { PageOnStage() };
+        for (var i = 0; i < 3; i++)
+        {
+            Driver.Tap(Story);
+            Driver.Tap(Story);
+            _game.StepSeconds(0.6f);
+            seen.Add(PageOnStage());
+        }
+        Assert.Equal(["page1", "page2", "page3", "page4"], seen);
+
+        Driver.Tap(Story);
+        _game.StepSeconds(0.6f);
+        Assert.False(Driver.Find(Story).activeSelf);
+    }
+
+    [Fact]
     public void The_goods_panel_shows_a_picture_at_its_own_size_and_an_unknown_id_changes_nothing()
     {
         var panel = NodeManager.OpenNode<ShowNode>(true, true)!;

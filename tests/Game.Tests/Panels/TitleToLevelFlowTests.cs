@@ -117,6 +117,7 @@ public sealed class TitleToLevelFlowTests : IDisposable
         {
             Assert.Equal(passed, Driver.Find($"{Tiles}/{id}/Pass").activeSelf);
             Assert.Equal(open ? Color.White : new Color(0.5f, 0.5f, 0.5f), Driver.Find($"{Tiles}/{id}").GetComponent<Image>()!.color);
+            Assert.Equal(!open, Driver.Find($"{Tiles}/{id}/Lock").activeSelf);
         }
 
         Driver.Tap(Tiles + "/3");
