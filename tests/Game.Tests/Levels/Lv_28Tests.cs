@@ -150,11 +150,7 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
     {
         var bus = new LevelPlay(_game, 27);
         bus.OpenAndWaitForTitle();
-        bus.Tap("Back/sw27_kt/sw27_gou");
-        bus.StepUntil("the bus stops", () => bus.Find("Back/gjcAnim/sw27_gou1").activeSelf);
-        bus.Driver.Step();
-        bus.Tap("Back/gjcAnim/sw27_gou1");
-        Assert.Equal("cg", bus.WaitForResult());
+        Lv_27Tests.Win(bus);
         _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
         _play.StepSeconds(0.1f);
         Assert.IsType<Lv_28>(_play.Frame);
