@@ -7,15 +7,12 @@ namespace ThirtyTricks.Game;
 /// phone holds a game behind a video: the timeouts, the animator clips and the key-list animations of the
 /// scene and the menu bar stop where they stand and go on from there when it is uncovered. The panels
 /// over the level keep running. What the level itself starts while held (level 7's stop button) runs.
-/// Clicks are let through while it holds: a clip that had blocked them stands still too, and the panel's
-/// own buttons must answer; the level gets them back as the clip left them when it goes on.
 /// </summary>
 internal sealed class LevelPause
 {
     private readonly List<Animator> _animators = new();
     private readonly List<CommonAnimation> _animations = new();
     private readonly List<MyTranslate> _movers = new();
-    private bool _clicksWereBlocked;
 
     public bool isHeld { get; private set; }
 
@@ -24,9 +21,6 @@ internal sealed class LevelPause
         if (isHeld) return;
         isHeld = true;
         SetTimeout.Pause();
-        var controller = GameController.Instance;
-        _clicksWereBlocked = !controller.isInput;
-        controller.isInput = true;
         // The panels hang in the level frame too, as its direct children: they are what covers it.
         foreach (var part in level.transform.Children)
         {
@@ -56,7 +50,6 @@ internal sealed class LevelPause
     {
         if (!isHeld) return;
         isHeld = false;
-        if (_clicksWereBlocked) GameController.Instance.isInput = false;
         foreach (var a in _animators) if (a.IsAlive()) a.enabled = true;
         foreach (var c in _animations) c.Alive()?.Continue();
         foreach (var m in _movers) if (m.IsAlive()) m.isPlaying = true;

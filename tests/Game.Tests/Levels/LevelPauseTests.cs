@@ -72,29 +72,6 @@ public sealed class LevelPauseTests : IDisposable
         Assert.Equal(0, Log.ErrorCount);
     }
 
-    /// <summary>
-    /// The hint panel opened while a clip has clicks blocked (level 12's soaking): the clip stands still with
-    /// them blocked, and yet the panel's close button answers; then the clip goes on, clicks still blocked.
-    /// </summary>
-    [Fact]
-    public void A_panel_over_a_clip_that_blocks_clicks_still_answers_and_the_clip_gets_them_back()
-    {
-        LevelTests.SaveProgressUpTo(12);
-        _play = LevelPlay.StartGame(_game, 12);
-        _play.OpenAndWaitForTitle();
-        _play.StepUntil("the soaking blocks clicks", () => !GameController.Instance.isInput);
-
-        Open(Cover.Hint);
-        _game.Step(2);
-        Assert.True(_play.Frame.isPaused);
-        Close(Cover.Hint);
-        _game.Step();
-
-        Assert.False(_play.IsShown("GetHintNode"), "the hint panel closed");
-        Assert.False(GameController.Instance.isInput, "the soaking goes on with clicks blocked");
-        Assert.Equal("sb", _play.WaitForResult());
-    }
-
     [Fact]
     public void Level_7s_stop_button_still_works_from_the_menu_and_the_dog_wakes_happy_after_it()
     {
