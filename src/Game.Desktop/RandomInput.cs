@@ -93,8 +93,10 @@ public sealed partial class RandomInput
             var end = _frame + frames;
             while (_frame < end)
             {
+                // A level opens when its share of the frames begins, as soon as no full-screen ad covers the
+                // screen: a player cannot reach the level select or the next button under one.
                 var slice = _frame / _framesPerLevel;
-                if (slice != _slice)
+                if (slice != _slice && !AdsManager.Instance.FullScreenAdOnScreen)
                 {
                     _slice = slice;
                     OpenLevel(_levels[(int)(slice % _levels.Count)]);
@@ -182,7 +184,8 @@ public sealed partial class RandomInput
         if (zones.Count > 0 && _random.Next(4) > 0)
         {
             var zone = zones[_random.Next(zones.Count)].gameObject;
-            (to, where) = (_random.Next(2) == 0 ? FingerOver(zone) : CentreOf(zone), zone.transform.GetPath());
+            var finger = FingerOver(zone);
+            (to, where) = (_random.Next(2) == 0 && OnScreen(finger) ? finger : CentreOf(zone), zone.transform.GetPath());
         }
         var from = CentreOf(item.gameObject);
         var frames = 4 + _random.Next(20);
@@ -232,15 +235,21 @@ public sealed partial class RandomInput
         return false;
     }
 
-    /// <summary>Components on objects active in the scene, in tree order.</summary>
+    /// <summary>
+    /// Components on objects active in the scene whose centre is on the screen, in tree order. A finger
+    /// cannot reach what lies beyond the edge of a wide background, however the raycast would answer.
+    /// </summary>
     private List<T> Shown<T>(Func<T, bool> which) where T : Behaviour
     {
         var found = new List<T>();
         foreach (var root in _host.Scene.Roots)
             foreach (var c in root.GetComponentsInChildren<T>())
-                if (c.isActiveAndEnabled && Canvas.Of(c.gameObject) is not null && which(c)) found.Add(c);
+                if (c.isActiveAndEnabled && Canvas.Of(c.gameObject) is not null && OnScreen(CentreOf(c.gameObject)) && which(c))
+                    found.Add(c);
         return found;
     }
+
+    private static bool OnScreen(Vector2 p) => p.X >= 0 && p.X < Screen.width && p.Y >= 0 && p.Y < Screen.height;
 
     private Vector2 RandomPoint() => new(_random.NextSingle() * Screen.width, _random.NextSingle() * Screen.height);
 
