@@ -27,7 +27,8 @@ public sealed record WindowOptions
 /// <summary>
 /// The game's desktop window through raylib: it reads the mouse as the one pointer, its wheel, the keys
 /// the menus answer and the first gamepad, toggles fullscreen on F11 or Alt+Enter, shows the canvas letterboxed at any window size,
-/// and draws the frame's draw list. Main thread only.
+/// and draws the frame's draw list. Only whole frames are shown, and a frame that draws the picture
+/// already on screen is not drawn again (<see cref="FrameShowing"/>). Main thread only.
 /// </summary>
 public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
 {
@@ -43,13 +44,30 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly TimeSpan _framePeriod;
     private readonly Vector2 _proportions;
+    private readonly FrameShowing _showing = new(MaxHold, RefreshEvery);
     private TimeSpan _frameDue, _frameStarted;
-    private bool _drawing;
-    private long _frame;
+    private bool _drawing, _reused;
+    private long _painted;
+    private DrawList? _lastList;
+
+    /// <summary>Longest a frame with sprites still rasterising is kept off screen (the last whole one staying up).</summary>
+    private static readonly TimeSpan MaxHold = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>An unchanged picture is painted and shown again this often all the same (frames).</summary>
+    private const int RefreshEvery = 30;
+
+    /// <summary>Screens' worth of sprite textures kept at the window's size: the screen on show, the UI and a few recent levels.</summary>
+    private const int ScreensOfTextures = 24;
 
     public Letterbox Letterbox { get; private set; }
     public SpriteTextures Sprites => _sprites;
     public FontSet Fonts => _fonts;
+
+    /// <summary>Bytes of texture memory the glyph atlases hold.</summary>
+    public long AtlasBytes => _text.AtlasBytes;
+
+    /// <summary>Whether a frame that would draw the picture on screen is left undrawn (on unless measuring the drawing itself).</summary>
+    public bool SkipsUnchangedFrames { get; set; } = true;
 
     private DesktopWindow(WindowOptions options)
     {
@@ -76,6 +94,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         _text = new TextPainter(_fonts);
         _painter = new DrawListPainter(_sprites, _text);
         Text.Measurer = _fonts.Measure;
+        Sprite.Preparer = Prepare;
         UpdateSize();
         _frameDue = _frameStarted = _clock.Elapsed;
     }
@@ -113,29 +132,51 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
 
     public void Render(DrawList list)
     {
+        _lastList = list;
+        _sprites.Update(_painted);
+        _reused = SkipsUnchangedFrames && _showing.Reuse(_painter.Unchanged(list, Letterbox));
+        if (!_reused) Paint(list);
+    }
+
+    private void Paint(DrawList list)
+    {
+        _reused = false;
         if (!_drawing)
         {
             Raylib.BeginDrawing();
             _drawing = true;
         }
-        _painter.Paint(list, Letterbox, _frame);
+        _painter.Paint(list, Letterbox, ++_painted);
     }
 
+    /// <summary>Gets a sprite ready for its first drawing (<see cref="Sprite.Preparer"/>), at the window's current size.</summary>
+    private void Prepare(Sprite sprite, float canvasUnits) => _sprites.Prewarm(sprite, canvasUnits * Letterbox.Width / _proportions.X);
+
     /// <summary>
-    /// Shows the frame drawn (saving it as a PNG first when asked), waits for the frame rate and reads new
-    /// input. False when the screenshot could not be saved (said in the log).
+    /// Shows the frame drawn when it is whole (saving it as a PNG first when asked), waits for the frame
+    /// rate and reads new input. False when the screenshot could not be saved (said in the log).
     /// </summary>
     public bool Present(string? screenshot = null)
     {
-        if (!_drawing) Raylib.BeginDrawing();
+        if (screenshot is not null && _reused && _lastList is not null) Paint(_lastList);
+        var whole = true;
+        if (!_drawing && !_reused)
+        {
+            Raylib.BeginDrawing();
+            _drawing = true;
+        }
+        else whole = _painter.Whole;
         var saved = screenshot is null || SaveScreenshot(screenshot);
         // The swap can be the longest stretch of a frame (a software GL draws then), so input is read before it too.
         PollWindow();
-        Raylib.EndDrawing();
-        ReadPoll();
-        _drawing = false;
-        _frame++;
-        ReportStart();
+        // A frame held back stays in the back buffer, which the next frame's painting clears.
+        if (!_reused && _showing.Show(whole, _clock.Elapsed))
+        {
+            Raylib.EndDrawing();
+            ReadPoll();
+            _drawing = false;
+            ReportStart(whole);
+        }
         WaitForNextFrame();
         return saved;
     }
@@ -215,7 +256,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
             if (last && screenshot is not null)
             {
                 if (!_sprites.WaitIdle(TimeSpan.FromSeconds(20))) Log.Warning("Screenshot taken before every sprite was rasterised");
-                Render(host.LastDrawList);
+                Paint(host.LastDrawList);
             }
             var saved = Present(last ? screenshot : null);
             if (last) return saved ? 0 : 1;
@@ -253,16 +294,16 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     private bool _firstFrameReported, _fullFrameReported;
 
     /// <summary>Logs how long the start took: to the first frame shown, and to the first with every sprite drawn.</summary>
-    private void ReportStart()
+    private void ReportStart(bool whole)
     {
         if (_fullFrameReported) return;
         var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
         if (!_firstFrameReported)
         {
             _firstFrameReported = true;
-            Log.Info($"First frame shown {since.TotalMilliseconds:0} ms after start ({_sprites.Pending} sprites still rasterising)");
+            Log.Info($"First frame shown {since.TotalMilliseconds:0} ms after start ({(whole ? "whole" : "with sprites still rasterising")})");
         }
-        if (_sprites.Pending > 0) return;
+        if (!whole) return;
         _fullFrameReported = true;
         Log.Info($"Every sprite shown {since.TotalMilliseconds:0} ms after start; resident memory {ResidentMegabytes():0} MiB");
     }
@@ -290,6 +331,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         _sprites.Dispose();
         _fonts.Dispose();
         Text.Measurer = Text.Estimate;
+        Sprite.Preparer = null;
         Raylib.CloseWindow();
     }
 
@@ -301,6 +343,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         Letterbox = Letterbox.For(w, h, _proportions);
         Screen.width = Letterbox.Width;
         Screen.height = Letterbox.Height;
+        _sprites.BudgetBytes = TextureBudget(Letterbox.Width, Letterbox.Height);
     }
 
     /// <summary>The largest 540 x 960 multiple that fits nine tenths of the monitor (room for panels and the title bar), centred.</summary>
@@ -314,6 +357,9 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
+
+    /// <summary>Sprite texture memory kept for a screen of this size, before the least recently used textures go.</summary>
+    public static long TextureBudget(int width, int height) => System.Math.Max(16L << 20, (long)width * height * 4 * ScreensOfTextures);
 
     public static (int Width, int Height) DefaultSize(int monitorWidth, int monitorHeight)
     {

@@ -6,16 +6,30 @@ namespace ThirtyTricks.Engine.Desktop;
 /// <summary>
 /// Draws a frame's draw list into the window: sprites from their rasterised textures (tinted, filled,
 /// rotated or mirrored as their transform says), plain colour rectangles, texts, each clipped by its
-/// mask and by the letterbox. Colours are premultiplied, as the rasterised sprites are.
+/// mask and by the letterbox. Colours are premultiplied, as the rasterised sprites are. It tells whether
+/// the picture was whole, and keeps what it painted, so that an unchanged frame need not be painted again.
 /// </summary>
 internal sealed class DrawListPainter(SpriteTextures sprites, TextPainter text)
 {
     private ScissorRect _scissor;
+    private int _waiting;
+    private readonly DrawList _painted = new();
+    private Letterbox _paintedBox;
+    private int _paintedGeneration = -1;
 
+    /// <summary>Whether the last paint drew every sprite it was given (none waiting for its texture).</summary>
+    public bool Whole { get; private set; }
+
+    /// <summary>Whether painting <paramref name="list"/> now would draw exactly the picture of the last paint.</summary>
+    public bool Unchanged(DrawList list, in Letterbox box) =>
+        Whole && box == _paintedBox && sprites.Generation == _paintedGeneration && list.SameDrawingAs(_painted);
+
+    /// <summary>Paints the list; <paramref name="frame"/> counts painted frames (what the caches call recent).</summary>
     public void Paint(DrawList list, in Letterbox box, long frame)
     {
         sprites.Update(frame);
         text.BeginFrame(frame);
+        _waiting = 0;
         var c = list.ClearColor;
         Raylib.ClearBackground(new Raylib_cs.Color(Byte(c.R), Byte(c.G), Byte(c.B), (byte)255));
         Rlgl.DisableBackfaceCulling();
@@ -33,6 +47,10 @@ internal sealed class DrawListPainter(SpriteTextures sprites, TextPainter text)
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         Raylib.EndBlendMode();
+        Whole = _waiting == 0;
+        _painted.CopyFrom(list);
+        _paintedBox = box;
+        _paintedGeneration = sprites.Generation;
     }
 
     private void DrawImage(in DrawItem item, in Matrix3x2 toWindow)
@@ -42,7 +60,11 @@ internal sealed class DrawListPainter(SpriteTextures sprites, TextPainter text)
         uint texture;
         if (item.Sprite is { } sprite)
         {
-            if (sprites.Get(sprite, SpriteTextures.ScaleFor(sprite, r, m)) is not { } t) return;
+            if (sprites.Get(sprite, SpriteTextures.ScaleFor(sprite, r, m)) is not { } t)
+            {
+                if (!sprites.Failed(sprite)) _waiting++;
+                return;
+            }
             texture = t.Id;
         }
         else texture = Rlgl.GetTextureIdDefault();

@@ -11,10 +11,13 @@ public readonly record struct AtlasGlyph(uint Texture, float U0, float V0, float
 /// <summary>
 /// The glyphs of one face at one pixel size, rasterised by Skia when first drawn and packed in rows
 /// onto coverage textures. Drawing text at the size it is shown keeps it crisp at any window size.
+/// Pages start small and each new one is twice the last, up to a largest size, so a size drawn with a
+/// few glyphs holds a few glyphs' worth of memory.
 /// </summary>
 public sealed class GlyphAtlas : IDisposable
 {
     private const int Padding = 1;
+    private const int FirstPageSize = 128;
 
     private readonly FontFace _face;
     private readonly SKFont _font;
@@ -23,12 +26,15 @@ public sealed class GlyphAtlas : IDisposable
     private readonly Action<uint> _unload;
     private readonly Dictionary<int, AtlasGlyph> _glyphs = new();
     private readonly List<uint> _pages = new();
-    private readonly int _pageSize;
-    private int _x, _y, _rowHeight;
+    private readonly int _largestPage;
+    private int _pageSize, _x, _y, _rowHeight;
 
     public int PixelSize { get; }
     public long LastUsed { get; set; }
     public int PageCount => _pages.Count;
+
+    /// <summary>Bytes of texture memory the pages hold (two bytes a pixel).</summary>
+    public long Bytes { get; private set; }
 
     public GlyphAtlas(FontFace face, int pixelSize, Func<int, int, uint> createPage,
         Action<uint, int, int, int, int, byte[]> updatePage, Action<uint> unload)
@@ -39,7 +45,7 @@ public sealed class GlyphAtlas : IDisposable
         _createPage = createPage;
         _updatePage = updatePage;
         _unload = unload;
-        _pageSize = pixelSize <= 64 ? 1024 : 2048;
+        _largestPage = pixelSize <= 64 ? 1024 : 2048;
     }
 
     public AtlasGlyph Get(int codepoint)
@@ -64,7 +70,7 @@ public sealed class GlyphAtlas : IDisposable
         var top = (int)MathF.Floor(b.Top) - Padding;
         var w = (int)MathF.Ceiling(b.Right) + Padding - left;
         var h = (int)MathF.Ceiling(b.Bottom) + Padding - top;
-        if (w > _pageSize || h > _pageSize) return default;
+        if (w > _largestPage || h > _largestPage) return default;
 
         var info = new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
@@ -101,7 +107,11 @@ public sealed class GlyphAtlas : IDisposable
         }
         if (_pages.Count == 0 || _y + h > _pageSize)
         {
-            _pages.Add(_createPage(_pageSize, _pageSize));
+            var size = _pages.Count == 0 ? FirstPageSize : System.Math.Min(_pageSize * 2, _largestPage);
+            while (size < w || size < h) size *= 2;
+            _pages.Add(_createPage(size, size));
+            Bytes += (long)size * size * 2;
+            _pageSize = size;
             _x = _y = _rowHeight = 0;
         }
         var at = (_pages[^1], _x, _y);
@@ -114,6 +124,7 @@ public sealed class GlyphAtlas : IDisposable
     {
         foreach (var p in _pages) _unload(p);
         _pages.Clear();
+        Bytes = 0;
         _glyphs.Clear();
         _font.Dispose();
     }

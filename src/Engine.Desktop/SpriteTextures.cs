@@ -10,7 +10,9 @@ public readonly record struct SpriteTexture(uint Id, int Width, int Height, floa
 /// The sprites' textures, rasterised at the scale they are drawn at. A sprite drawn at a scale no
 /// texture fits (within about 25%) is queued for rasterising on worker threads; the main thread uploads
 /// the result a frame or so later and, meanwhile, draws the nearest texture it has, or nothing.
-/// Textures not used for a while go when the budget is exceeded, or when the sprite has a newer one.
+/// Textures not used for a while go when the sprite has a newer one, and, least recently used first,
+/// when the budget is exceeded; those drawn in the last <see cref="IdleFrames"/> painted frames (the
+/// screen on show) always stay.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -42,7 +44,6 @@ public sealed class SpriteTextures : IDisposable
 
     private readonly Func<RasterImage, uint> _upload;
     private readonly Action<uint> _unload;
-    private readonly long _budgetBytes;
     private readonly BlockingCollection<Job> _jobs = new();
     private readonly ConcurrentQueue<(Slot slot, float scale, RasterImage? image, string? error)> _done = new();
     private readonly List<Slot> _slots = new();
@@ -50,12 +51,13 @@ public sealed class SpriteTextures : IDisposable
     private long _bytes;
     private int _pending;
     private long _frame;
+    private int _generation;
 
     public SpriteTextures(Func<RasterImage, uint> upload, Action<uint> unload, int workers, long budgetBytes = 256L << 20)
     {
         _upload = upload;
         _unload = unload;
-        _budgetBytes = budgetBytes;
+        BudgetBytes = budgetBytes;
         _workers = new Thread[System.Math.Max(1, workers)];
         for (var i = 0; i < _workers.Length; i++)
         {
@@ -69,6 +71,18 @@ public sealed class SpriteTextures : IDisposable
 
     /// <summary>Bytes of texture memory held.</summary>
     public long Bytes => _bytes;
+
+    /// <summary>Textures held.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Bytes of textures beyond which the least recently used go.</summary>
+    public long BudgetBytes { get; set; }
+
+    /// <summary>Changes whenever a texture comes or goes: a picture drawn before may now look different.</summary>
+    public int Generation => _generation;
+
+    /// <summary>Whether a sprite cannot be drawn at all (its file is broken): it never gets a texture.</summary>
+    public bool Failed(Sprite sprite) => sprite.RendererData is Slot { Failed: true };
 
     /// <summary>
     /// The texture to draw a sprite with at <paramref name="scale"/> pixels per sprite unit: the best one
@@ -101,7 +115,7 @@ public sealed class SpriteTextures : IDisposable
         Request(slot, Bucket(scale));
     }
 
-    /// <summary>Once a frame, on the main thread: uploads finished rasterisations and lets idle textures go.</summary>
+    /// <summary>Once a painted frame, on the main thread: uploads finished rasterisations and lets idle textures go.</summary>
     public void Update(long frame)
     {
         _frame = frame;
@@ -134,6 +148,7 @@ public sealed class SpriteTextures : IDisposable
         }
         _slots.Clear();
         _bytes = 0;
+        Count = 0;
     }
 
     private Slot SlotOf(Sprite sprite)
@@ -189,6 +204,8 @@ public sealed class SpriteTextures : IDisposable
         var bytes = (long)image.Width * image.Height * 4;
         slot.Entries.Add(new Entry(new SpriteTexture(id, image.Width, image.Height, scale), bytes) { LastUsed = _frame });
         _bytes += bytes;
+        Count++;
+        _generation++;
     }
 
     private void Trim()
@@ -208,7 +225,7 @@ public sealed class SpriteTextures : IDisposable
                 entries.RemoveAt(i);
             }
         }
-        while (_bytes > _budgetBytes)
+        while (_bytes > BudgetBytes)
         {
             Entry? oldest = null;
             Slot? owner = null;
@@ -225,6 +242,8 @@ public sealed class SpriteTextures : IDisposable
     {
         _unload(e.Texture.Id);
         _bytes -= e.Bytes;
+        Count--;
+        _generation++;
     }
 
     private sealed class Slot(Sprite sprite)

@@ -30,6 +30,17 @@ internal sealed class TextPainter : IDisposable
         return System.Math.Min(256, (int)MathF.Round(stepped));
     }
 
+    /// <summary>Bytes of texture memory the glyph atlases hold.</summary>
+    public long AtlasBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var atlas in _atlases.Values) bytes += atlas.Bytes;
+            return bytes;
+        }
+    }
+
     public void BeginFrame(long frame)
     {
         _frame = frame;

@@ -21,5 +21,11 @@ public sealed class Sprite(string path, string filePath, float width, float heig
     /// <summary>Renderer-owned cache slot (a texture handle); the engine never reads it.</summary>
     public object? RendererData { get; set; }
 
+    /// <summary>
+    /// The renderer's way of getting sprites ready ahead of their first drawing (<see cref="Template.PrepareSprites"/>):
+    /// a sprite and the canvas units one of its own units will probably cover. None: nothing is prepared.
+    /// </summary>
+    public static Action<Sprite, float>? Preparer { get; set; }
+
     public override string ToString() => path;
 }

@@ -49,6 +49,75 @@ public sealed class Template
         return root;
     }
 
+    /// <summary>
+    /// Hands every sprite the template names (its images', its components' and its clips' sprite keys) to
+    /// <see cref="Sprite.Preparer"/>, with the size it will probably be drawn at, so that the renderer can
+    /// get them ready before the template is built. Cheap to repeat: a sprite already prepared costs nothing.
+    /// </summary>
+    public void PrepareSprites()
+    {
+        if (Sprite.Preparer is not { } prepare) return;
+        Prepare(Root, 1f, prepare);
+    }
+
+    private static void Prepare(TemplateNode node, float scale, Action<Sprite, float> prepare)
+    {
+        scale *= NodeScale(node);
+        foreach (var component in node.Components)
+            foreach (var (_, value) in component.Fields)
+                Prepare(value, node, scale, prepare);
+        foreach (var child in node.Children) Prepare(child, scale, prepare);
+    }
+
+    private static void Prepare(TemplateValue value, TemplateNode node, float scale, Action<Sprite, float> prepare)
+    {
+        switch (value)
+        {
+            case TemplateValue.Plain { Value: Sprite sprite }:
+                prepare(sprite, scale * DrawnSize(node, sprite));
+                break;
+            case TemplateValue.Plain { Value: AnimationClip clip }:
+                foreach (var curve in clip.curves)
+                {
+                    if (curve.property != CurveProperty.Sprite) continue;
+                    // The curve swaps the picture of an object below the animator's: drawn in that object's rectangle.
+                    var (target, targetScale) = Below(node, curve.path, scale);
+                    foreach (var key in curve.keys)
+                        if (key.sprite is { } keyed) prepare(keyed, targetScale * DrawnSize(target, keyed));
+                }
+                break;
+            case TemplateValue.Sequence sequence:
+                foreach (var item in sequence.Items) Prepare(item, node, scale, prepare);
+                break;
+            case TemplateValue.Record record:
+                foreach (var (_, field) in record.Fields) Prepare(field, node, scale, prepare);
+                break;
+        }
+    }
+
+    private static float NodeScale(TemplateNode node) => MathF.Max(MathF.Abs(node.Rect.Scale.X), MathF.Abs(node.Rect.Scale.Y));
+
+    /// <summary>The node at a path below another, and the scale there; the node itself where the path leads nowhere.</summary>
+    private static (TemplateNode node, float scale) Below(TemplateNode node, string path, float scale)
+    {
+        if (path.Length == 0) return (node, scale);
+        foreach (var part in path.Split('/'))
+        {
+            if (node.Children.Find(c => c.Name == part) is not { } child) break;
+            node = child;
+            scale *= NodeScale(node);
+        }
+        return (node, scale);
+    }
+
+    /// <summary>Node units per sprite unit: a fixed-size rectangle stretches the picture into it, else it shows at its own size.</summary>
+    private static float DrawnSize(TemplateNode node, Sprite sprite)
+    {
+        var r = node.Rect;
+        if (r.AnchorMin != r.AnchorMax || r.Size.X <= 0 || r.Size.Y <= 0) return 1f;
+        return MathF.Max(r.Size.X / System.Math.Max(sprite.width, 1e-3f), r.Size.Y / System.Math.Max(sprite.height, 1e-3f));
+    }
+
     private static GameObject Create(TemplateNode node, GameObject? parent, GameObject[] objects, Component[] components)
     {
         var go = new GameObject(node.Name, parent) { tag = node.Tag, layer = node.Layer };

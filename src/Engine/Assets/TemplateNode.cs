@@ -98,6 +98,8 @@ internal abstract class TemplateValue
 
     public sealed class Record(Type type, List<(Member member, TemplateValue value)> fields) : TemplateValue
     {
+        public IReadOnlyList<(Member member, TemplateValue value)> Fields => fields;
+
         public override object? Build(GameObject[] objects)
         {
             var record = Activator.CreateInstance(type)!;

@@ -63,6 +63,37 @@ public sealed class DrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>
+    /// Whether this list draws exactly what <paramref name="other"/> draws: the same items, in the same
+    /// places, colours and clips, on the same screen. A backend may then keep the picture it has.
+    /// </summary>
+    public bool SameDrawingAs(DrawList other)
+    {
+        if (Count != other.Count || ClearColor != other.ClearColor || ScreenRect != other.ScreenRect || CanvasRect != other.CanvasRect) return false;
+        var a = Items;
+        var b = other.Items;
+        for (var i = 0; i < a.Length; i++)
+            if (!Same(a[i], b[i])) return false;
+        return true;
+    }
+
+    private static bool Same(in DrawItem a, in DrawItem b) =>
+        a.Kind == b.Kind && ReferenceEquals(a.Source, b.Source) && a.Transform == b.Transform && a.Rect == b.Rect
+        && a.Color == b.Color && ReferenceEquals(a.Sprite, b.Sprite) && a.FillAmount == b.FillAmount && a.FillMethod == b.FillMethod
+        && a.Clip == b.Clip && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.FontSize == b.FontSize
+        && a.Alignment == b.Alignment && a.Bold == b.Bold;
+
+    /// <summary>Makes this list a copy of <paramref name="other"/> (kept to compare the next frame with).</summary>
+    public void CopyFrom(DrawList other)
+    {
+        if (_items.Length < other.Count) _items = new DrawItem[other._items.Length];
+        other.Items.CopyTo(_items);
+        Count = other.Count;
+        ClearColor = other.ClearColor;
+        ScreenRect = other.ScreenRect;
+        CanvasRect = other.CanvasRect;
+    }
+
     public ref DrawItem Add()
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

@@ -61,6 +61,10 @@ public sealed class OverNode : Node
                 GameController.Instance.isInput = true;
             };
         AdsManager.Instance.AdsSHowHide(AdsType.interestitial, true);
+        // The next level gets ready while the result shows.
+        var next = GameController.Instance.CurLevel + 1;
+        if (next <= DataManage.Instance.levelList.Count)
+            FrameManager.PrepareFrame(UtilPath.frameLv + next.ToString(CultureInfo.InvariantCulture), true);
     }
 
     /// <summary>Shows the result: records a pass, sets the banner and builds the picture <paramref name="iconStr"/>.</summary>

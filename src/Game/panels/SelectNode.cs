@@ -64,6 +64,9 @@ public class SelectNode : Node
                 curLevelItem.Alive()?.SelectEffect(false);
                 curLevelItem = value;
                 value.SelectEffect(true);
+                // The player taps a tile once more to open it: its level gets ready meanwhile.
+                if (value.LevelData is { } picked)
+                    FrameManager.PrepareFrame(UtilPath.frameLv + picked.id.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
             }
             else if (value.LevelData is { } level)
             {

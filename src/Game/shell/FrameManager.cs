@@ -121,10 +121,18 @@ public sealed class FrameManager : Behaviour
         return frame;
     }
 
+    /// <summary>
+    /// Gets a frame ready before it opens (a level whose tile was picked, the next level of a result): its
+    /// template read and its pictures rasterised meanwhile, so that it shows whole on the frame it opens.
+    /// </summary>
+    public static void PrepareFrame(string frameName, bool isLevel) => ResourcesManager.Instance.Prepare(FramePath(frameName, isLevel));
+
+    private static string FramePath(string frameName, bool isLevel) => "Frames/" + (isLevel ? "Levels/" : "") + frameName;
+
     private Frame? CreateFrame(string frameName, bool isLevel)
     {
         if (string.IsNullOrEmpty(frameName)) return null;
-        var path = "Frames/" + (isLevel ? "Levels/" : "") + frameName;
+        var path = FramePath(frameName, isLevel);
         var go = ResourcesManager.Instance.GetObject(path, frameName, null);
         if (go is null) return null;
         UIUtils.AttachAndReset(go, Canvas.transform);

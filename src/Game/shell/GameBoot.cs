@@ -18,6 +18,8 @@ public static class GameBoot
     public static void Start()
     {
         ComponentRegistry.RegisterAssembly(typeof(GameBoot).Assembly);
+        // The title frame opens on the first frame: its pictures are rasterised while the rest of the start is built.
+        FrameManager.PrepareFrame(nameof(MainFrame), false);
         var holder = ResourcesManager.Instance.GetObject(StartScene, "Start", null)
             ?? throw new InvalidOperationException($"The start-up scene \"{ResourcesManager.TemplatesRoot}/{StartScene}\" cannot be loaded");
         // The scene template's root only holds its objects together; they belong at the top of the scene.

@@ -39,15 +39,23 @@ public sealed class ResourcesManager : Behaviour
     /// <summary>A new instance of the template at <paramref name="loadPath"/>, named <paramref name="goName"/>, under <paramref name="parent"/>; null when there is no such template.</summary>
     public GameObject? GetObject(string loadPath, string goName, RectTransform? parent)
     {
+        if (GetTemplate(loadPath) is not { } template) return null;
+        var go = template.Instantiate(parent);
+        go.name = goName;
+        return go;
+    }
+
+    /// <summary>Reads the template at <paramref name="loadPath"/> ahead of its building and gets its pictures ready to draw.</summary>
+    public void Prepare(string loadPath) => GetTemplate(loadPath)?.PrepareSprites();
+
+    private Template? GetTemplate(string loadPath)
+    {
         if (!templateDic.TryGetValue(loadPath, out var template))
         {
             template = GetBundleFile(loadPath, TemplatesRoot, Resources.LoadTemplate);
             templateDic[loadPath] = template;
         }
-        if (template is null) return null;
-        var go = template.Instantiate(parent);
-        go.name = goName;
-        return go;
+        return template;
     }
 
     public Sprite? GetSprite(string spriteName) => GetBundleFile(spriteName, SpritesRoot, Resources.LoadSprite);
