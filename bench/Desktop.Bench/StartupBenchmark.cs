@@ -1,83 +1,172 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
+using System.Numerics;
 using Raylib_cs;
 
 namespace ThirtyTricks.Desktop.Bench;
 
 /// <summary>
-/// Start-up as a player sees it, measured from the process's start: to the first frame shown, to the first
-/// frame with every sprite drawn, and the resident memory then; for the real game, its test scene, and a
-/// bare raylib window (the floor any raylib program pays), each the median of several runs.
+/// Start-up as a player sees it: the time from starting the process to the first frame shown and to the
+/// first whole frame of the title (every sprite drawn), for a returning player and on a first run (the
+/// consent panel over the title), and the resident memory then. Each is compared with a bare raylib
+/// program that opens the same window and draws a texture and two lines of text. The runs are
+/// interleaved (a bare run, then each game, round after round, so a busy machine weighs on all alike),
+/// timed by this process's clock from just before the start to the arrival of the program's line, and
+/// each ratio is given as the min, median and max over the rounds.
 /// </summary>
-internal static partial class StartupBenchmark
+internal static class StartupBenchmark
 {
-    [GeneratedRegex(@"First frame shown (\d+) ms")]
-    private static partial Regex FirstFrame();
+    private const string FirstLine = "First frame shown";
+    private const string WholeLine = "Every sprite shown";
 
-    [GeneratedRegex(@"Every sprite shown (\d+) ms after start; resident memory ([\d.]+) MiB")]
-    private static partial Regex FullFrame();
-
-    public static int Run(int runs)
+    /// <summary>Runs <paramref name="rounds"/> rounds for each game build (name and executable), by default this repository's.</summary>
+    public static int Run(int rounds, IReadOnlyList<(string name, string exe)> games)
     {
-        var exe = Path.Combine(RepoRoot(), "src", "Game.Desktop", "bin", "Release", "net10.0", "thirty-tricks");
-        if (!File.Exists(exe))
+        foreach (var (name, exe) in games)
+            if (!File.Exists(exe))
+            {
+                Console.Error.WriteLine($"{name}: {exe} is missing (build first: dotnet build -c Release src/Game.Desktop)");
+                return 1;
+            }
+        var bare = new List<Sample>();
+        var samples = games.ToDictionary(g => g.name, _ => (returning: new List<Sample>(), first: new List<Sample>()));
+        for (var round = 0; round < rounds; round++)
         {
-            Console.Error.WriteLine($"Build the game first: dotnet build -c Release src/Game.Desktop ({exe} is missing)");
-            return 1;
+            bare.Add(Measure(BareCommand("bare-window"), WholeOnly: true));
+            // The games take turns going first, so none always follows the bare run.
+            for (var i = 0; i < games.Count; i++)
+            {
+                var (name, exe) = games[(i + round) % games.Count];
+                samples[name].returning.Add(Measure(GameCommand(exe, returning: true), WholeOnly: false));
+                samples[name].first.Add(Measure(GameCommand(exe, returning: false), WholeOnly: false));
+            }
+            Console.Error.Write($"\rround {round + 1} of {rounds}");
         }
-        var bare = Median(runs, () => Measure(Environment.ProcessPath!, [typeof(StartupBenchmark).Assembly.Location, "bare-window"], FirstFrame()).first);
-        Console.WriteLine($"bare raylib window: first frame {bare:0} ms");
-        foreach (var (name, extra) in new[] { ("game (title frame)", Array.Empty<string>()), ("test scene", ["--test-scene"]) })
+        Console.Error.WriteLine();
+
+        Console.WriteLine($"Start-up, {rounds} interleaved rounds, 540 x 960. Bare raylib program (texture and text): " +
+            $"first frame {Stats.Describe(bare.Select(b => b.Whole))} ms, resident {Stats.Median(bare.Select(b => b.Rss)):0} MiB");
+        Console.WriteLine(Stats.Header);
+        foreach (var (name, _) in games)
         {
-            var samples = Enumerable.Range(0, runs).Select(_ =>
-                Measure(exe, ["--windowed", "540x960", "--frames", "120", "--data-dir", Directory.CreateTempSubdirectory("bench-").FullName, .. extra], FirstFrame())).ToArray();
-            var first = MedianOf(samples.Select(s => s.first));
-            var full = MedianOf(samples.Select(s => s.full));
-            var rss = MedianOf(samples.Select(s => s.rss));
-            Console.WriteLine($"{name}: first frame {first:0} ms ({first / bare:0.00} x bare), every sprite shown {full:0} ms, resident {rss:0} MiB");
+            var (returning, first) = samples[name];
+            Stats.Row($"{name}: returning player, first frame shown", returning.Select(s => s.First), bare.Select(b => b.Whole));
+            Stats.Row($"{name}: returning player, whole title", returning.Select(s => s.Whole), bare.Select(b => b.Whole));
+            Stats.Row($"{name}: first run, whole title and consent", first.Select(s => s.Whole), bare.Select(b => b.Whole));
+            Stats.Row($"{name}: resident memory at the whole title (MiB)", returning.Select(s => s.Rss), bare.Select(b => b.Rss));
         }
         return 0;
     }
 
-    /// <summary>The floor: open a raylib window and present one cleared frame.</summary>
-    public static int BareWindow()
+    private sealed record Sample(double First, double Whole, double Rss);
+
+    /// <summary>
+    /// The floor any raylib program pays: open the window and show one frame of a 512 x 512 texture and two
+    /// lines of text; with <paramref name="seconds"/>, go on drawing it at 60 frames a second for that
+    /// long and report the share of a core used meanwhile.
+    /// </summary>
+    public static int BareWindow(double? seconds = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "bare");
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.EndDrawing();
-        Console.WriteLine($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms");
+        var image = Raylib.GenImageGradientRadial(512, 512, 0.2f, Color.Orange, Color.DarkBlue);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        var clock = Stopwatch.StartNew();
+        Draw(texture);
+        Console.WriteLine($"{FirstLine}; {WholeLine}; resident memory {Memory.ResidentMegabytes().ToString("0.0", CultureInfo.InvariantCulture)} MiB");
+        if (seconds is { } s)
+        {
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var start = clock.Elapsed;
+            for (var frame = 1; clock.Elapsed - start < TimeSpan.FromSeconds(s); frame++)
+            {
+                Draw(texture);
+                // Paced by sleeping, as the game paces itself: a busy wait would make the floor look higher than it is.
+                var due = start + TimeSpan.FromSeconds(frame / 60.0);
+                if (due > clock.Elapsed) Thread.Sleep(due - clock.Elapsed);
+            }
+            Console.WriteLine($"CPU {Cpu.Percent(cpu, clock.Elapsed - start).ToString("0.0", CultureInfo.InvariantCulture)} %");
+        }
+        Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static (double first, double full, double rss) Measure(string file, string[] args, Regex first)
+    private static void Draw(Texture2D texture)
     {
-        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var errors = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        _ = errors.Result;
-        var f = first.Match(output);
-        if (!f.Success) throw new InvalidOperationException($"{file} printed no start-up time:\n{output}");
-        var full = FullFrame().Match(output);
-        return (Number(f.Groups[1].Value),
-            full.Success ? Number(full.Groups[1].Value) : double.NaN,
-            full.Success ? Number(full.Groups[2].Value) : double.NaN);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawTextureV(texture, new Vector2(14, 200), Color.White);
+        Raylib.DrawText("Thirty Tricks", 40, 760, 40, Color.RayWhite);
+        Raylib.DrawText("Tap anywhere to begin", 40, 820, 28, Color.LightGray);
+        Raylib.EndDrawing();
     }
 
-    private static double Number(string s) => double.Parse(s, CultureInfo.InvariantCulture);
-
-    private static double Median(int runs, Func<double> sample) => MedianOf(Enumerable.Range(0, runs).Select(_ => sample()));
-
-    private static double MedianOf(IEnumerable<double> values)
+    /// <summary>This benchmark again, in another mode.</summary>
+    internal static ProcessStartInfo BareCommand(params string[] args)
     {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
+        var self = Environment.ProcessPath!;
+        var info = new ProcessStartInfo(self);
+        // Run through "dotnet bench.dll" the host needs the assembly; the apphost is the program itself.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(StartupBenchmark).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return info;
+    }
+
+    private static ProcessStartInfo GameCommand(string exe, bool returning)
+    {
+        var data = Directory.CreateTempSubdirectory("bench-").FullName;
+        if (returning) File.WriteAllText(Path.Combine(data, "prefs.json"), ReturningPlayerPrefs);
+        var info = new ProcessStartInfo(exe);
+        foreach (var a in new[] { "--windowed", "540x960", "--frames", "60", "--lang", "en", "--data-dir", data }) info.ArgumentList.Add(a);
+        return info;
+    }
+
+    /// <summary>What a player who accepted the agreement on an earlier run has saved.</summary>
+    internal const string ReturningPlayerPrefs = """{"ints":{"AcceptUserAgreement":1}}""";
+
+    /// <summary>Starts the program and times the arrival of its first-frame and whole-frame lines by this process's clock.</summary>
+    private static Sample Measure(ProcessStartInfo info, bool WholeOnly)
+    {
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        var clock = new Stopwatch();
+        double first = double.NaN, whole = double.NaN, rss = double.NaN;
+        var output = new System.Text.StringBuilder();
+        using var p = new Process { StartInfo = info };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line) return;
+            var at = clock.Elapsed.TotalMilliseconds;
+            lock (output)
+            {
+                output.AppendLine(line);
+                if (line.Contains(FirstLine) && double.IsNaN(first)) first = at;
+                if (line.Contains(WholeLine) && double.IsNaN(whole))
+                {
+                    whole = at;
+                    rss = ResidentOf(line);
+                }
+            }
+        };
+        p.ErrorDataReceived += (_, _) => { };
+        clock.Start();
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        // Without a timeout this also waits for the last output line.
+        p.WaitForExit();
+        if (double.IsNaN(whole)) throw new InvalidOperationException($"{info.FileName} never showed a whole frame:\n{output}");
+        return new Sample(WholeOnly ? whole : first, whole, rss);
+    }
+
+    private static double ResidentOf(string line)
+    {
+        var at = line.IndexOf("resident memory ", StringComparison.Ordinal);
+        if (at < 0) return double.NaN;
+        var number = line[(at + 16)..].Split(' ')[0];
+        return double.Parse(number, CultureInfo.InvariantCulture);
     }
 
     internal static string RepoRoot()
@@ -86,4 +175,46 @@ internal static partial class StartupBenchmark
             if (File.Exists(Path.Combine(dir.FullName, "ThirtyTricks.sln"))) return dir.FullName;
         throw new DirectoryNotFoundException("ThirtyTricks.sln not found");
     }
+}
+
+/// <summary>Min, median and max of measurements and of their ratios to the bare program's.</summary>
+internal static class Stats
+{
+    public const string Header = "what | game min / median / max | bare median | ratio min / median / max";
+
+    public static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Where(v => !double.IsNaN(v)).Order().ToArray();
+        if (sorted.Length == 0) return double.NaN;
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    public static string Describe(IEnumerable<double> values)
+    {
+        var v = values.Where(x => !double.IsNaN(x)).ToArray();
+        return v.Length == 0 ? "-" : $"{v.Min():0.0} / {Median(v):0.0} / {v.Max():0.0}";
+    }
+
+    /// <summary>One line: the game's figures, the bare program's median, and the ratios round by round.</summary>
+    public static void Row(string what, IEnumerable<double> game, IEnumerable<double> bare)
+    {
+        var g = game.ToArray();
+        var b = bare.ToArray();
+        var ratios = g.Zip(b, (x, y) => x / y).Where(r => !double.IsNaN(r)).ToArray();
+        var ratio = ratios.Length == 0 ? "-" : $"{ratios.Min():0.00} / {Median(ratios):0.00} / {ratios.Max():0.00}";
+        Console.WriteLine($"{what} | {Describe(g)} | {Median(b):0.0} | {ratio}");
+    }
+}
+
+internal static class Memory
+{
+    /// <summary>The process's resident set from /proc, in MiB.</summary>
+    public static double ResidentMegabytes() => Engine.Desktop.DesktopWindow.ResidentMegabytes();
+}
+
+internal static class Cpu
+{
+    /// <summary>The share of one core this process used since <paramref name="before"/>, over <paramref name="wall"/>.</summary>
+    public static double Percent(TimeSpan before, TimeSpan wall) =>
+        (Process.GetCurrentProcess().TotalProcessorTime - before).TotalMilliseconds / wall.TotalMilliseconds * 100;
 }

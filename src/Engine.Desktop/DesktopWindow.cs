@@ -170,13 +170,15 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         // The swap can be the longest stretch of a frame (a software GL draws then), so input is read before it too.
         PollWindow();
         // A frame held back stays in the back buffer, which the next frame's painting clears.
-        if (!_reused && _showing.Show(whole, _clock.Elapsed))
+        var shown = !_reused && _showing.Show(whole, _clock.Elapsed);
+        if (shown)
         {
             Raylib.EndDrawing();
             ReadPoll();
             _drawing = false;
             ReportStart(whole);
         }
+        LastFrame = (shown, whole, _clock.Elapsed - _frameStarted);
         WaitForNextFrame();
         return saved;
     }
@@ -248,21 +250,34 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     {
         for (var n = 1; !CloseRequested && !Application.QuitRequested; n++)
         {
-            BeginFrame();
-            var delta = n == 1 ? Time.FrameStep : System.Math.Clamp(FrameTime, 0f, MaxFrameStep);
-            host.RunFrame(delta);
-            if (n % PrewarmEvery == 1) Prewarm(host.Scene);
             var last = frames is { } f && n >= f;
-            if (last && screenshot is not null)
-            {
-                if (!_sprites.WaitIdle(TimeSpan.FromSeconds(20))) Log.Warning("Screenshot taken before every sprite was rasterised");
-                Paint(host.LastDrawList);
-            }
-            var saved = Present(last ? screenshot : null);
+            var saved = RunFrame(host, n, last ? screenshot : null);
             if (last) return saved ? 0 : 1;
         }
         return 0;
     }
+
+    /// <summary>
+    /// The loop's frame <paramref name="n"/> (from 1): input, the game's frame, drawing and showing it. With
+    /// a screenshot file, the frame is drawn once every sprite it shows is rasterised, and saved; false when
+    /// that failed.
+    /// </summary>
+    public bool RunFrame(GameHost host, int n, string? screenshot = null)
+    {
+        BeginFrame();
+        var delta = n == 1 ? Time.FrameStep : System.Math.Clamp(FrameTime, 0f, MaxFrameStep);
+        host.RunFrame(delta);
+        if (n % PrewarmEvery == 1) Prewarm(host.Scene);
+        if (screenshot is not null)
+        {
+            if (!_sprites.WaitIdle(TimeSpan.FromSeconds(20))) Log.Warning("Screenshot taken before every sprite was rasterised");
+            Paint(host.LastDrawList);
+        }
+        return Present(screenshot);
+    }
+
+    /// <summary>What became of the last frame presented: shown or kept off screen, whole or not, and how long its work took (the wait for the frame rate left out).</summary>
+    public (bool Shown, bool Whole, TimeSpan Work) LastFrame { get; private set; }
 
     /// <summary>Frames between looks for sprites of new objects that are not drawn yet.</summary>
     private const int PrewarmEvery = 10;

@@ -91,6 +91,37 @@ public sealed class SpriteTexturesTests : IDisposable
         Assert.Equal(200L * 100 * 4, _cache.Bytes);
     }
 
+    /// <summary>
+    /// Over the budget, the least recently drawn textures go first, but never one drawn on the last
+    /// couple of seconds of frames: the screen on show keeps its pictures however small the budget.
+    /// </summary>
+    [Fact]
+    public void Over_the_budget_the_least_recently_drawn_go_and_the_screen_keeps_its_textures()
+    {
+        var old = Svg("old");
+        var recent = Svg("recent");
+        var shown = Svg("shown");
+        _cache.BudgetBytes = 100L * 50 * 4;
+        foreach (var sprite in new[] { old, recent, shown })
+        {
+            _cache.Get(sprite, 1f);
+            Assert.True(_cache.WaitIdle(TimeSpan.FromSeconds(20)));
+        }
+        for (var frame = 1; frame <= 400; frame++)
+        {
+            _cache.Update(frame);
+            if (frame <= 100) _cache.Get(old, 1f);
+            if (frame <= 200) _cache.Get(recent, 1f);
+            _cache.Get(shown, 1f);
+            // Two textures over the budget, the older one goes first; the one on screen stays.
+            if (frame == 301) Assert.Equal([_uploads[0].id], _unloads);
+        }
+        Assert.Equal([_uploads[0].id, _uploads[1].id], _unloads);
+        Assert.NotNull(_cache.Get(shown, 1f));
+        Assert.Null(_cache.Get(old, 1f));
+        Assert.Equal((1, 100L * 50 * 4), (_cache.Count, _cache.Bytes));
+    }
+
     [Fact]
     public void A_broken_file_is_logged_once_and_draws_nothing()
     {

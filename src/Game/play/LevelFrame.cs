@@ -14,7 +14,7 @@ namespace ThirtyTricks.Game;
 /// </summary>
 public class LevelFrame : Frame
 {
-    private const string MenuFramePath = "Frames/MenuFrame";
+    internal const string MenuFramePath = "Frames/MenuFrame";
 
     /// <summary>Backgrounds wider than this pan over four views, up to twice as wide; wider still gets two.</summary>
     private const float FourViewWidth = 1605, FourViewMaxWidth = 3210;

@@ -125,7 +125,12 @@ public sealed class FrameManager : Behaviour
     /// Gets a frame ready before it opens (a level whose tile was picked, the next level of a result): its
     /// template read and its pictures rasterised meanwhile, so that it shows whole on the frame it opens.
     /// </summary>
-    public static void PrepareFrame(string frameName, bool isLevel) => ResourcesManager.Instance.Prepare(FramePath(frameName, isLevel));
+    public static void PrepareFrame(string frameName, bool isLevel)
+    {
+        ResourcesManager.Instance.Prepare(FramePath(frameName, isLevel));
+        // A level brings the menu bar along.
+        if (isLevel) ResourcesManager.Instance.Prepare(LevelFrame.MenuFramePath);
+    }
 
     private static string FramePath(string frameName, bool isLevel) => "Frames/" + (isLevel ? "Levels/" : "") + frameName;
 

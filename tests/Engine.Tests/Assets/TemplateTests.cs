@@ -381,6 +381,39 @@ public sealed class TemplateTests : AssetTest
         Assert.Equal(1, Logged.Count("No component type named \"RateOpenUrlScript\""));
         Assert.Throws<InvalidOperationException>(() => ComponentRegistry.Register<Other.TplDoor>());
     }
+
+    /// <summary>
+    /// Preparing names every sprite the template can show, each at the canvas units one of its units will
+    /// cover: an image's stretched into its rectangle, a field's and a clip's pose at the size of the object
+    /// they belong to, scales of the objects above multiplied in.
+    /// </summary>
+    [Fact]
+    public void Preparing_a_template_hands_each_of_its_sprites_to_the_renderer_at_the_size_it_will_be_drawn()
+    {
+        ComponentRegistry.Register<TplLevel>();
+        Assets.Svg("Sprites/Goods/pose.svg", "width=\"60\" height=\"40\"");
+        Assets.Write("Templates/Lv/walk.clip.json", """
+            { "length": 1, "curves": [{ "path": "Body/Face", "property": "sprite", "keys": [{ "t": 0, "v": "Goods/pose" }, { "t": 0.5, "v": null }] }] }
+            """);
+        var template = Load("""
+            { "name": "Lv_9", "rect": { "scale": [2, 2] },
+              "components": [{ "type": "TplLevel", "icon": "Goods/d2_jian" }, { "type": "Animator", "states": ["Lv/walk"] }],
+              "children": [{ "name": "Body", "rect": { "scale": [1.5, 1.5] }, "children": [
+                { "name": "Face", "rect": { "size": [60, 40] }, "components": [{ "type": "Image", "sprite": "Goods/d2_jian" }] },
+                { "name": "Back", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] }, "components": [{ "type": "Image", "sprite": "Goods/d2_jian" }] }] }] }
+            """, "Frames/Levels/Lv_9");
+        var prepared = new List<(string, float)>();
+        Sprite.Preparer = (sprite, scale) => prepared.Add((sprite.name, scale));
+        try
+        {
+            template.PrepareSprites();
+        }
+        finally
+        {
+            Sprite.Preparer = null;
+        }
+        Assert.Equal([("d2_jian", 2f), ("pose", 3f), ("d2_jian", 1.5f), ("d2_jian", 3f)], prepared);
+    }
 }
 
 public sealed class TplEvents : Behaviour

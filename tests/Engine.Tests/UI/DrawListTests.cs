@@ -139,6 +139,33 @@ public sealed class DrawListTests : EngineTest
         Assert.Equal(0, Host.DrawList.Count);
         Assert.Equal(new Rect(0, 0, 750, 1334), Host.DrawList.CanvasRect);
     }
+
+    /// <summary>A frame that draws what the last one drew is told apart from one where anything moved, changed or came.</summary>
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("moved", false)]
+    [InlineData("tinted", false)]
+    [InlineData("text", false)]
+    [InlineData("added", false)]
+    [InlineData("hidden", false)]
+    public void A_frame_is_the_same_drawing_as_the_last_only_when_nothing_on_screen_changed(string change, bool same)
+    {
+        var prop = Box("Prop", _canvas, 0, 0);
+        var label = Label("Label", _canvas, "Tap");
+        Host.Step();
+        var last = new DrawList();
+        last.CopyFrom(Host.DrawList);
+        switch (change)
+        {
+            case "moved": prop.transform.anchoredPosition = new Vector2(1, 0); break;
+            case "tinted": prop.GetComponent<Image>()!.color = new Color(1, 0.9f, 1); break;
+            case "text": label.GetComponent<Text>()!.text = "Tap!"; break;
+            case "added": Box("More", _canvas, 0, 0); break;
+            case "hidden": label.SetActive(false); break;
+        }
+        Host.Step();
+        Assert.Equal(same, Host.DrawList.SameDrawingAs(last));
+    }
 }
 
 public sealed class LayoutTests : EngineTest

@@ -37,6 +37,37 @@ public sealed class SelectNodeTests : IDisposable
         return (Driver.IsShown(On), Driver.IsShown(Back), Assert.Single(markers));
     }
 
+    /// <summary>
+    /// The first tap on a tile hands the renderer its level's pictures, so they are rasterised before the
+    /// second tap opens it: the level's scene and its menu bar are all there on the frame it opens.
+    /// </summary>
+    [Fact]
+    public void Picking_a_tile_gets_the_pictures_of_its_level_ready_before_it_opens()
+    {
+        var prepared = new HashSet<Sprite>();
+        Sprite.Preparer = (sprite, _) => prepared.Add(sprite);
+        try
+        {
+            StartAndOpen();
+            var tile = Panel + "/LevelPanel/Content/1";
+            prepared.Clear();
+            Driver.Tap(tile);
+            Assert.NotEmpty(prepared);
+            var ready = prepared.ToHashSet();
+            Driver.Tap(tile);
+            var level = Driver.Find("Canvas/Lv_1").transform;
+            var scene = new List<string>();
+            foreach (ref readonly var item in _game.Host.DrawList.Items)
+                if (item.Sprite is { } sprite && item.Source.transform.IsChildOf(level)) scene.Add(sprite.path);
+            Assert.NotEmpty(scene);
+            Assert.All(scene, path => Assert.Contains(path, ready.Select(s => s.path)));
+        }
+        finally
+        {
+            Sprite.Preparer = null;
+        }
+    }
+
     [Fact]
     public void The_arrows_page_through_the_three_pages_and_the_marker_follows_when_a_move_ends()
     {
