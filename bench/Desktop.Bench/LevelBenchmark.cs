@@ -81,16 +81,16 @@ internal static class LevelBenchmark
         return 0;
     }
 
-    public static int Tour()
+    public static int Tour(int switches)
     {
         using var game = new PlayedGame();
         var levels = PlayedGame.BuiltLevels().ToArray();
-        Console.WriteLine($"Tour of the {levels.Length} built levels, 540 x 960, then 100 switches more");
-        Console.WriteLine("level | open ms (frames, longest frame ms, shown without every sprite) | resident MiB | sprite textures MiB (count) | glyph atlases MiB");
-        Console.WriteLine($"title | | {Memory.ResidentMegabytes():0} | {Mib(game.Window.Sprites.Bytes)} ({game.Window.Sprites.Count}) | {Mib(game.Window.AtlasBytes)}");
+        Console.WriteLine($"Tour of the {levels.Length} built levels, 540 x 960, then {switches} switches more");
+        Console.WriteLine("level | open ms (frames, longest frame ms, shown without every sprite) | resident MiB | managed heap MiB | sprite textures MiB (count) | glyph atlases MiB");
+        Console.WriteLine($"title | | {Memory.ResidentMegabytes():0} | {Mib(GC.GetGCMemoryInfo().TotalCommittedBytes)} | {Mib(game.Window.Sprites.Bytes)} ({game.Window.Sprites.Count}) | {Mib(game.Window.AtlasBytes)}");
         foreach (var level in levels) Visit(game, level.ToString(Invariant), level);
         var random = new Random(17);
-        for (var i = 1; i <= 100; i++)
+        for (var i = 1; i <= switches; i++)
         {
             var level = levels[random.Next(levels.Length)];
             if (i % 20 == 0) Visit(game, $"switch {i}: {level}", level);
@@ -109,7 +109,7 @@ internal static class LevelBenchmark
         game.StepSeconds(1);
         var sprites = game.Window.Sprites;
         Console.WriteLine(FormattableString.Invariant(
-            $"{name} | {m.Milliseconds:0} ({m.Frames}, {m.WorstFrameMs:0.0}, {m.UnwholeShown}) | {Memory.ResidentMegabytes():0} | {Mib(sprites.Bytes)} ({sprites.Count}) | {Mib(game.Window.AtlasBytes)}"));
+            $"{name} | {m.Milliseconds:0} ({m.Frames}, {m.WorstFrameMs:0.0}, {m.UnwholeShown}) | {Memory.ResidentMegabytes():0} | {Mib(GC.GetGCMemoryInfo().TotalCommittedBytes)} | {Mib(sprites.Bytes)} ({sprites.Count}) | {Mib(game.Window.AtlasBytes)}"));
     }
 
     private static string Mib(long bytes) => (bytes / 1048576.0).ToString("0.0", Invariant);

@@ -17,6 +17,7 @@ internal sealed class PlayedGame : IInputSource, IDisposable
     private const string Select = "Canvas/MainFrame/SelectNode/Panel";
 
     private readonly DesktopPlugin _plugin;
+    private readonly string _data;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private Vector2 _pointer = new(-100, -100);
     private bool _held;
@@ -28,7 +29,7 @@ internal sealed class PlayedGame : IInputSource, IDisposable
     public PlayedGame()
     {
         Resources.Root = Path.Combine(StartupBenchmark.RepoRoot(), "assets");
-        var data = Directory.CreateTempSubdirectory("bench-play-").FullName;
+        var data = _data = Directory.CreateTempSubdirectory("bench-play-").FullName;
         File.WriteAllText(Path.Combine(data, "prefs.json"), StartupBenchmark.ReturningPlayerPrefs);
         Application.persistentDataPath = data;
         Application.systemLanguage = SystemLanguage.English;
@@ -183,5 +184,6 @@ internal sealed class PlayedGame : IInputSource, IDisposable
         Window.Dispose();
         _plugin.Dispose();
         Log.CloseFile();
+        Directory.Delete(_data, recursive: true);
     }
 }

@@ -6,13 +6,13 @@ using ThirtyTricks.Desktop.Bench;
 //   dotnet run -c Release --project bench/Desktop.Bench -- startup [rounds] [name=executable ...]
 //       start-up of the game (this repository's build, or the builds named) against a bare raylib program
 //   dotnet run -c Release --project bench/Desktop.Bench -- levels [rounds]   level opens and idle CPU
-//   dotnet run -c Release --project bench/Desktop.Bench -- tour              memory over a tour of every level
+//   dotnet run -c Release --project bench/Desktop.Bench -- tour [switches]   memory over a tour of every level
 //   dotnet run -c Release --project bench/Desktop.Bench -- --filter '*'     drawing cost (BenchmarkDotNet)
 return args switch
 {
     ["startup", ..] => StartupBenchmark.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10, Games(args.Skip(2))),
     ["levels", ..] => LevelBenchmark.Levels(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3),
-    ["tour"] => LevelBenchmark.Tour(),
+    ["tour", ..] => LevelBenchmark.Tour(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100),
     ["bare-window"] => StartupBenchmark.BareWindow(),
     ["bare-window", var seconds] => StartupBenchmark.BareWindow(double.Parse(seconds, CultureInfo.InvariantCulture)),
     ["levels-run"] => LevelBenchmark.LevelsRun(),

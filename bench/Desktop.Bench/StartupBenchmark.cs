@@ -37,8 +37,13 @@ internal static class StartupBenchmark
             for (var i = 0; i < games.Count; i++)
             {
                 var (name, exe) = games[(i + round) % games.Count];
-                samples[name].returning.Add(Measure(GameCommand(exe, returning: true), WholeOnly: false));
-                samples[name].first.Add(Measure(GameCommand(exe, returning: false), WholeOnly: false));
+                foreach (var returning in new[] { true, false })
+                {
+                    var data = Directory.CreateTempSubdirectory("bench-").FullName;
+                    var sample = Measure(GameCommand(exe, returning, data), WholeOnly: false);
+                    (returning ? samples[name].returning : samples[name].first).Add(sample);
+                    Directory.Delete(data, recursive: true);
+                }
             }
             Console.Error.Write($"\rround {round + 1} of {rounds}");
         }
@@ -114,9 +119,8 @@ internal static class StartupBenchmark
         return info;
     }
 
-    private static ProcessStartInfo GameCommand(string exe, bool returning)
+    private static ProcessStartInfo GameCommand(string exe, bool returning, string data)
     {
-        var data = Directory.CreateTempSubdirectory("bench-").FullName;
         if (returning) File.WriteAllText(Path.Combine(data, "prefs.json"), ReturningPlayerPrefs);
         var info = new ProcessStartInfo(exe);
         foreach (var a in new[] { "--windowed", "540x960", "--frames", "60", "--lang", "en", "--data-dir", data }) info.ArgumentList.Add(a);

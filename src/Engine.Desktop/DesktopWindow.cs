@@ -71,6 +71,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
 
     private DesktopWindow(WindowOptions options)
     {
+        Malloc.KeepLargeBlocksMapped();
         // The rasterising threads start first: they warm the SVG parser while the window opens.
         _sprites = new SpriteTextures(Gpu.LoadRgba, Gpu.Unload, System.Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
         Raylib.SetTraceLogCallback(&OnRaylibLog);

@@ -189,22 +189,40 @@ public sealed class AnimationClip
                     default: problems.Add($"{at}: unknown key (a clip has length, loop, curves, events)"); break;
                 }
             }
-            var end = length ?? System.Math.Max(
-                curves.Count == 0 ? 0 : curves.Max(c => c.keys[^1].time),
-                events.Count == 0 ? 0 : events.Max(e => e.time ?? 0));
+            var end = length ?? LastTime(curves, events);
             if (end < 0) problems.Add("$.length: must not be negative");
             foreach (var c in curves)
                 if (c.keys[^1].time > end) problems.Add($"$.curves: a key of \"{c.path}\" {c.property} lies after the clip's length {end}");
-            var ordered = events
-                .Select(e => (time: e.time ?? end, e.fn, e.i, e.e, e.at))
-                .Select((e, index) => (e, index))
-                .OrderBy(x => x.e.time).ThenBy(x => x.index)
-                .Select(x => x.e)
-                .ToList();
-            foreach (var e in ordered)
-                if (e.time > end || e.time < 0) problems.Add($"{e.at}: time {e.time} lies outside the clip (0..{end})");
-            return new AnimationClip(path, end, loop, curves.ToArray(),
-                ordered.Select(e => new ClipEvent(e.time, e.fn, e.i, e.e)).ToArray());
+            // Events in time order, equal times in file order. Sorted by hand: a clip has a handful of events,
+            // mostly in order already, and a query's generic machinery costs more to compile than to run here.
+            var times = new float[events.Count];
+            var order = new int[events.Count];
+            for (var i = 0; i < order.Length; i++) (times[i], order[i]) = (events[i].time ?? end, i);
+            for (var i = 1; i < order.Length; i++)
+            {
+                var k = order[i];
+                var j = i - 1;
+                for (; j >= 0 && times[order[j]] > times[k]; j--) order[j + 1] = order[j];
+                order[j + 1] = k;
+            }
+            var ordered = new ClipEvent[order.Length];
+            for (var i = 0; i < order.Length; i++)
+            {
+                var (_, fn, number, text, at) = events[order[i]];
+                var time = times[order[i]];
+                if (time > end || time < 0) problems.Add($"{at}: time {time} lies outside the clip (0..{end})");
+                ordered[i] = new ClipEvent(time, fn, number, text);
+            }
+            return new AnimationClip(path, end, loop, curves.ToArray(), ordered);
+        }
+
+        /// <summary>A clip without a length ends at its last key or event.</summary>
+        private static float LastTime(List<ClipCurve> curves, List<(float? time, string fn, int i, string? e, string at)> events)
+        {
+            var last = 0f;
+            foreach (var c in curves) last = System.Math.Max(last, c.keys[^1].time);
+            foreach (var e in events) last = System.Math.Max(last, e.time ?? 0);
+            return last;
         }
 
         private ClipCurve? Curve(JsonElement e, string at)
