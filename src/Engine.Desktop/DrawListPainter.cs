@@ -46,12 +46,32 @@ internal sealed class DrawListPainter(SpriteTextures sprites, TextPainter text)
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+        if (list.FocusRing is { } ring) DrawFocusRing(ring, box);
         Raylib.EndBlendMode();
         Whole = _waiting == 0;
         _painted.CopyFrom(list);
         _paintedBox = box;
         _paintedGeneration = sprites.Generation;
     }
+
+    /// <summary>
+    /// The keyboard's focus ring: a bright rounded band with a dark edge on either side, so it shows on the
+    /// light panels and on the dark scenes alike; its size follows the picture's.
+    /// </summary>
+    private static void DrawFocusRing(Rect ring, in Letterbox box)
+    {
+        var unit = box.Width / 540f;
+        var pad = 7 * unit;
+        var topLeft = Vector2.Transform(new Vector2(ring.x - pad, ring.y + ring.height + pad), box.ScreenToWindow);
+        var r = new Rectangle(topLeft.X, topLeft.Y, ring.width + 2 * pad, ring.height + 2 * pad);
+        var roundness = MathF.Min(1f, 36 * unit / MathF.Max(1, MathF.Min(r.Width, r.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(Grow(r, 2.5f * unit), roundness, 12, 1.5f * unit, new Raylib_cs.Color(60, 34, 18, 255));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, 4 * unit, new Raylib_cs.Color(255, 214, 74, 255));
+        Raylib.DrawRectangleRoundedLinesEx(Grow(r, -1.5f * unit), roundness, 12, 1.5f * unit, new Raylib_cs.Color(60, 34, 18, 255));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     private void DrawImage(in DrawItem item, in Matrix3x2 toWindow)
     {

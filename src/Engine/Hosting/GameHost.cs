@@ -27,6 +27,7 @@ public sealed class GameHost
         Application.ResetQuit();
         Scene.Current = Scene;
         EventSystem.Reset(Scene);
+        FocusNavigation.Reset();
         Physics2D.Reset(Scene);
         AudioSource.Device = audio;
         TextFile.ForgetFailures();
@@ -42,6 +43,7 @@ public sealed class GameHost
         Physics2D.Step(Scene);
         Scene.RunStarts();
         EventSystem.Process(Scene);
+        FocusNavigation.Process(Scene);
         Scene.RunUpdates();
         Scene.Routines.ResumeFrame();
         Animator.AdvanceAll(Scene, Time.deltaTime);

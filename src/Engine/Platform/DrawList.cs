@@ -59,9 +59,16 @@ public sealed class DrawList
     /// </summary>
     public Rect CanvasRect;
 
+    /// <summary>Where the keyboard's focus ring goes, in screen pixels, drawn over everything; null when it is hidden.</summary>
+    public Rect? FocusRing;
+
     public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        FocusRing = null;
+    }
 
     /// <summary>
     /// Whether this list draws exactly what <paramref name="other"/> draws: the same items, in the same

@@ -16,6 +16,7 @@ internal static class CanvasDrawer
         var screen = new Rect(0, 0, Screen.width, Screen.height);
         list.ScreenRect = screen;
         list.CanvasRect = screen;
+        list.FocusRing = FocusNavigation.Ring();
         var first = true;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -40,6 +41,9 @@ internal static class CanvasDrawer
         var t = go.transform;
         var rect = t.RectIn(parentRect);
         var toScreen = t.MatrixIn(parentRect) * parentToScreen;
+        // A hovered or pressed button grows or shrinks a little about its centre, with all it holds.
+        if (FocusNavigation.look is { Target: { } looked, Scale: var scale } && looked == go)
+            toScreen = Matrix3x2.CreateScale(scale, rect.center) * toScreen;
 
         Graphic? graphic = null;
         Clipper? clipper = null;

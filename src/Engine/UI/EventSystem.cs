@@ -34,6 +34,12 @@ public static class EventSystem
 
     public static bool IsPointerOverGameObject() => currentHovered is not null;
 
+    /// <summary>The click target under the pointer (the nearest click handler from the topmost hit up), if any.</summary>
+    public static GameObject? hoveredClickTarget => GetEventHandler<IPointerClickHandler>(currentHovered);
+
+    /// <summary>The object the held pointer pressed, while it is held.</summary>
+    public static GameObject? pressedObject => Input.GetMouseButton(0) ? Data.pointerPress.Alive() : null;
+
     /// <summary>Hits of every canvas at a screen point, topmost first.</summary>
     public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
@@ -154,6 +160,9 @@ public static class EventSystem
 
     private static bool IsLive(Component c) =>
         !c.IsDestroyed && (c is Behaviour b ? b.isActiveAndEnabled : c.gameObject.activeInHierarchy);
+
+    /// <summary>Sends an event to one object's handlers of its kind, outside the pointer's own dispatch (a key's press).</summary>
+    internal static void Send<T>(GameObject target, PointerEventData d, Action<T, PointerEventData> call) where T : class => Execute(target, d, call);
 
     /// <summary>Calls every enabled handler of this kind on the object (none for an absent object).</summary>
     private static void Execute<T>(GameObject? go, PointerEventData d, Action<T, PointerEventData> call) where T : class

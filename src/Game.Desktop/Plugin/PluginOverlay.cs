@@ -146,8 +146,9 @@ public sealed class PluginOverlay : Behaviour
             GameObject.Destroy(root.gameObject);
             ads.InterstitialClosed(id);
         };
-        WideButton("Skip", card, new Vector2(0, -300), 0.7f, "grey", texts.skip, ClearModal);
+        var skip = WideButton("Skip", card, new Vector2(0, -300), 0.7f, "grey", texts.skip, ClearModal);
         CloseButton(card, new Vector2(300, 450), 0.8f, ClearModal);
+        root.gameObject.AddComponent<FocusGroup>().firstSelected = skip.gameObject;
     }
 
     // ---- rewarded video ----
@@ -176,7 +177,8 @@ public sealed class PluginOverlay : Behaviour
         var hint = Label(Node("Hint", root, new Vector2(0, -430), new Vector2(660, 40)), texts.noReward, 26, White.WithAlpha(0.75f));
         var video = new Video(id, MathF.Max(0.1f, seconds), ads, texts, root, bar, countdown, hint, art);
         _closeModal = () => CloseVideo(video);
-        CloseButton(root, new Vector2(290, 520), 0.8f, ClearModal);
+        var close = CloseButton(root, new Vector2(290, 520), 0.8f, ClearModal);
+        root.gameObject.AddComponent<FocusGroup>().firstSelected = close.gameObject;
         _video = video;
         Advance(video, 0);
     }
@@ -229,10 +231,10 @@ public sealed class PluginOverlay : Behaviour
         if (ok is not null)
         {
             WideButton("Cancel", card, new Vector2(-126, -120), 0.62f, "grey", close ?? "", () => Answer(id, false));
-            WideButton("OK", card, new Vector2(126, -120), 0.62f, "green", ok, () => Answer(id, true));
+            Focus(root, WideButton("OK", card, new Vector2(126, -120), 0.62f, "green", ok, () => Answer(id, true)));
         }
-        else if (close is not null) WideButton("Cancel", card, new Vector2(0, -120), 0.62f, "orange", close, () => Answer(id, false));
-        else CloseButton(card, new Vector2(250, 170), 0.7f, () => Answer(id, false));
+        else if (close is not null) Focus(root, WideButton("Cancel", card, new Vector2(0, -120), 0.62f, "orange", close, () => Answer(id, false)));
+        else Focus(root, CloseButton(card, new Vector2(250, 170), 0.7f, () => Answer(id, false)));
         _dialogs[id] = root;
     }
 
@@ -266,11 +268,11 @@ public sealed class PluginOverlay : Behaviour
     private void ShowExitDialog(ExitTexts texts)
     {
         var root = DialogCard("ExitDialog", texts.title, texts.message, out var card);
-        WideButton("Stay", card, new Vector2(-126, -120), 0.62f, "green", texts.stay, () =>
+        Focus(root, WideButton("Stay", card, new Vector2(-126, -120), 0.62f, "green", texts.stay, () =>
         {
             GameObject.Destroy(root.gameObject);
             _exitDialog = null;
-        });
+        }));
         WideButton("Quit", card, new Vector2(126, -120), 0.62f, "orange", texts.quit, () =>
         {
             Log.Info("Plug-in: the player chose to quit");
@@ -278,6 +280,9 @@ public sealed class PluginOverlay : Behaviour
         });
         _exitDialog = root;
     }
+
+    /// <summary>The dialog's buttons answer the keys and the gamepad, the focus starting on <paramref name="first"/>.</summary>
+    private static void Focus(RectTransform dialog, Button first) => dialog.gameObject.AddComponent<FocusGroup>().firstSelected = first.gameObject;
 
     private RectTransform DialogCard(string name, string title, string msg, out RectTransform card)
     {

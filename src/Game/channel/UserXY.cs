@@ -39,6 +39,7 @@ public sealed class UserXY : Behaviour
 
     protected override void Start()
     {
+        if (xieyiPanel.IsAlive()) GameTool.GetCom<FocusGroup>(xieyiPanel).firstSelected = btAccept;
         Show(xieyiPanel, false);
         Show(yhxy, false);
         Show(ysqx, false);

@@ -40,6 +40,7 @@ public sealed class GetHintNode : Node
         btn_hdts.Alive()?.onClick.AddListener(ClickTishi);
         btn_hdda.Alive()?.onClick.AddListener(ClickDaAn);
         btn_wzda.Alive()?.onClick.AddListener(ClickHint);
+        focusGroup.firstSelected = btn_hdts.Alive()?.gameObject;
 
         var level = GameController.Instance.CurLevel;
         var hint = DataManage.Instance.hintList.Find(h => h.Level == level);

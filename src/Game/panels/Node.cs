@@ -24,9 +24,13 @@ public class Node : Behaviour
     /// <summary>While this panel is up over a level, the level stands still (the pause menu, the hint panels).</summary>
     public virtual bool HoldsLevel => false;
 
+    /// <summary>Puts the panel's buttons within reach of the keys and the gamepad; the focus starts on <see cref="FocusGroup.firstSelected"/>.</summary>
+    protected FocusGroup focusGroup => GameTool.GetCom<FocusGroup>(gameObject);
+
     /// <summary>Wires the close button and leaves the panel hidden; runs once per panel instance.</summary>
     public virtual void Init()
     {
+        focusGroup.firstSelected = btnClose;
         if (btnClose.IsAlive())
             UIEventListener.Get(btnClose, AudioSoundType.None).onClick += () => Close(false);
         gameObject.SetActive(false);

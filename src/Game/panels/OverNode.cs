@@ -54,6 +54,7 @@ public sealed class OverNode : Node
         Wire(homeBtn, static () => FrameManager.Instance.OpenFrame<MainFrame>(false, null));
         Wire(moerBtn, static () => GameController.Instance.MoerGame());
         Wire(nextBtn, NextLevel);
+        focusGroup.firstSelected = nextBtn;
         if (anim.IsAlive())
             anim.sizeEndAction = () =>
             {

@@ -89,6 +89,31 @@ public class SelectNode : Node
         var levels = DataManage.Instance.levelList;
         for (var i = 0; i < levels.Count && i < levelItemList.Count; i++)
             levelItemList[i].Alive()?.Init(levels[i], this);
+        focusGroup.firstSelected = levelItemList.Count > 0 ? levelItemList[0].Alive()?.gameObject : null;
+        focusGroup.onMoveOut = TurnPage;
+    }
+
+    /// <summary>
+    /// Left or right from a tile at a page's edge turns the page and goes on to the tile across on the same
+    /// row, the next page's first column or the page before's last.
+    /// </summary>
+    private GameObject? TurnPage(MoveDirection direction, GameObject from)
+    {
+        if (direction is not (MoveDirection.Left or MoveDirection.Right) || Content is not { } content) return null;
+        var i = levelItemList.FindIndex(t => t.Alive()?.gameObject == from);
+        var page = levelPanelList.IndexOf(content.localPosition.X);
+        var next = page + (direction == MoveDirection.Right ? 1 : -1);
+        if (i < 0 || page < 0 || next < 0 || next >= levelPanelList.Count) return null;
+        // Tiles lie on the content page after page; a page's tiles are those within a page's width of its first.
+        var pageWidth = MathF.Abs(levelPanelList[^1] - levelPanelList[0]) / (levelPanelList.Count - 1);
+        var first = levelItemList[0].Alive()?.transform.localPosition ?? Vector3.Zero;
+        var perPage = levelItemList.Count(t => t.Alive()?.transform.localPosition.X < first.X + pageWidth * 0.9f);
+        var columns = levelItemList.Take(perPage).Count(t => t.Alive()?.transform.localPosition.Y == first.Y);
+        if (levelPanelList.Count < 2 || columns == 0) return null;
+        var row = i % perPage / columns;
+        var target = Math.Min(next * perPage + row * columns + (direction == MoveDirection.Right ? 0 : columns - 1), levelItemList.Count - 1);
+        MoveTo(direction == MoveDirection.Left);
+        return levelItemList[target].Alive()?.gameObject;
     }
 
     public override void Open()

@@ -82,6 +82,8 @@ public sealed class TipManager : Behaviour
                 UIUtils.RegisterButton("BtnClose", () => tip.gameObject.SetActive(false), tip);
                 break;
         }
+        // Tips that ask something answer the keys too; a short message goes by itself.
+        if (tipType != TipType.SimpleTip) GameTool.GetCom<FocusGroup>(tip.gameObject).firstSelected = tip.Find("BtnSure")?.gameObject;
         tip.gameObject.SetActive(true);
         if (waitTime == 0)
         {

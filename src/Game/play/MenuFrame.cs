@@ -71,10 +71,30 @@ public sealed class MenuFrame : Behaviour
     /// <summary>The level's hook when the received-item panel is confirmed.</summary>
     public CallBack? getCallBack;
 
+    /// <summary>
+    /// The keys of a level: Space or Enter skips the opening while the skip button shows (unless the focus
+    /// ring is up, whose Enter is its own); the left and right arrows, or the shoulder buttons, pan.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!Input.anyKeyDown) return;
+        if (FocusNavigation.focused is null && (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return))) FocusNavigation.Press(skipBtn);
+        if (moveBtnPanel.Alive() is not { } pan) return;
+        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.GamepadLeftShoulder)) FocusNavigation.Press(pan.leftBtn);
+        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.GamepadRightShoulder)) FocusNavigation.Press(pan.rightBtn);
+    }
+
+    /// <summary>
+    /// Tab and the gamepad reach the bar's buttons, the focus starting on the skip button while the level
+    /// opens, on the menu button after; the arrow keys stay the pan buttons'.
+    /// </summary>
+    private FocusGroup Focus => GameTool.GetCom<FocusGroup>(gameObject);
+
     /// <summary>First set-up of a new bar, by the level that built it.</summary>
     public void Open()
     {
         Instance ??= this;
+        Focus.horizontalKeys = false;
         moveBtnPanel.Alive()?.Open();
         DataManage.Instance.onUpdataLevel.Add(SetTiShiImage);
         if (tiShiBtn.IsAlive()) UIEventListener.Get(tiShiBtn, AudioSoundType.None).onClick = OnClickVideo;
@@ -91,6 +111,7 @@ public sealed class MenuFrame : Behaviour
             gcAnim.onEvent1 = () =>
             {
                 skipBtn.Alive()?.SetActive(false);
+                Focus.firstSelected = menuBtn;
                 moveBtnPanel.Alive()?.ShowHide(true);
                 FrameManager.Instance.CurrentFrame?.SikpAnim();
                 gcAnimEvent?.Invoke();
@@ -121,6 +142,7 @@ public sealed class MenuFrame : Behaviour
             // The card is put away below, unconfirmed; its hook belongs to the level left behind.
             getCallBack = null;
             skipBtn.Alive()?.SetActive(true);
+            Focus.firstSelected = skipBtn;
             moveBtnPanel.Alive()?.ShowHide(false);
             getGoodsPanel.Alive()?.SetActive(false);
             foreach (var goods in DataManage.Instance.goodsList) goodsDataList.Add(goods.Clone());

@@ -181,7 +181,7 @@ public sealed class GameController : Behaviour
 
     private static void checkEscapeButton()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Volatile.Read(ref escapeButtonMethod)?.Invoke();
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadB)) Volatile.Read(ref escapeButtonMethod)?.Invoke();
     }
 
     /// <summary>Plays a ripple at a point of the canvas, reusing a finished one from the pool if there is one.</summary>

@@ -38,6 +38,7 @@ public class MainFrame : Frame
             audioBtn.onValueChanged.AddListener(AudioPlay);
         }
         if (startBtn.IsAlive()) UIEventListener.Get(startBtn.gameObject, AudioSoundType.None).onClick = ClickStart;
+        GameTool.GetCom<FocusGroup>(gameObject).firstSelected = startBtn.Alive()?.gameObject;
         if (dianZanBtn.IsAlive()) UIEventListener.Get(dianZanBtn, AudioSoundType.None).onClick = static () => GameController.Instance.DianZan();
         if (openingBtn.IsAlive())
             UIEventListener.Get(openingBtn, AudioSoundType.None).onClick = static () => NodeManager.OpenNode<BeginNode>(true, true);
