@@ -100,7 +100,8 @@ public sealed class PluginThread : IDisposable
                     if (_stopping) return;
                     if (NextIsDue) break;
                     // The game's clock moves only when the main thread catches up, which wakes this thread.
-                    if (_gameClock is null && _jobs.TryPeek(out _, out var next)) Monitor.Wait(_jobs, TimeSpan.FromSeconds(next.due - Now));
+                    // Wall time runs on between the check above and this: the wait is never below zero.
+                    if (_gameClock is null && _jobs.TryPeek(out _, out var next)) Monitor.Wait(_jobs, TimeSpan.FromSeconds(Math.Max(0, next.due - Now)));
                     else Monitor.Wait(_jobs);
                 }
                 job = _jobs.Dequeue();
