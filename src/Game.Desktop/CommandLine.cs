@@ -46,7 +46,11 @@ public static class CommandLine
                                stop at the first error or screen that stops answering
           --test-scene         show the drawing test scene instead of the game
 
-        In the game: the mouse is your finger, Escape is the back key.
+        In the game: the mouse is your finger (click to tap, hold and move to drag), and its wheel scrolls.
+        In the menus and panels: the arrow keys or Tab (Shift+Tab back) move the focus ring between buttons,
+        Enter or Space presses the one it is on, Escape is the back key. In a level: Space or Enter skips
+        the opening, the left and right arrows pan a wide scene. A gamepad works the same: D-pad or left
+        stick to move, A to press, B for back, the shoulder buttons to pan. F11 or Alt+Enter: fullscreen.
         """;
 
     /// <summary>The options, or the reason the command line is wrong.</summary>

@@ -72,13 +72,14 @@ public sealed class MenuFrame : Behaviour
     public CallBack? getCallBack;
 
     /// <summary>
-    /// The keys of a level: Space or Enter skips the opening while the skip button shows (unless the focus
+    /// The keys of a level: Space, Enter or A skips the opening while the skip button shows (unless the focus
     /// ring is up, whose Enter is its own); the left and right arrows, or the shoulder buttons, pan.
     /// </summary>
     protected override void Update()
     {
         if (!Input.anyKeyDown) return;
-        if (FocusNavigation.focused is null && (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return))) FocusNavigation.Press(skipBtn);
+        if (FocusNavigation.focused is null && (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.GamepadA)))
+            FocusNavigation.Press(skipBtn);
         if (moveBtnPanel.Alive() is not { } pan) return;
         if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.GamepadLeftShoulder)) FocusNavigation.Press(pan.leftBtn);
         if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.GamepadRightShoulder)) FocusNavigation.Press(pan.rightBtn);

@@ -225,7 +225,8 @@ public sealed class KeyboardNavigationTests : IDisposable
 
     [Theory]
     [InlineData(KeyCode.Space, KeyCode.RightArrow, KeyCode.LeftArrow)]
-    [InlineData(KeyCode.Return, KeyCode.GamepadRightShoulder, KeyCode.GamepadLeftShoulder)]
+    [InlineData(KeyCode.Return, KeyCode.RightArrow, KeyCode.LeftArrow)]
+    [InlineData(KeyCode.GamepadA, KeyCode.GamepadRightShoulder, KeyCode.GamepadLeftShoulder)]
     public void In_a_level_a_key_skips_the_opening_and_the_arrows_or_shoulders_pan(KeyCode skip, KeyCode right, KeyCode left)
     {
         var play = LevelPlay.StartGame(_game, 15);
