@@ -4,9 +4,9 @@ namespace ThirtyTricks.Game;
 
 /// <summary>
 /// The game's one way of taking pointer input on an object: forwards the engine's pointer events to
-/// handler fields that other code assigns. Clicks obey the global gate <see cref="GameController.isInput"/>
-/// and may play a click sound set in the template; a press held for more than a second of real time
-/// is a long press.
+/// handler fields that other code assigns. Clicks obey the global gate <see cref="GameController.isInput"/>,
+/// except on a panel that holds its level still, and may play a click sound set in the template; a press
+/// held for more than a second of real time is a long press.
 /// </summary>
 public sealed class UIEventListener : Behaviour,
     IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
@@ -53,17 +53,32 @@ public sealed class UIEventListener : Behaviour,
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (onClick is not null && GameController.Instance.isInput)
+        if (onClick is not null && ClicksPass())
         {
             PlayClickSound();
             onClick();
         }
         // The first handler may have closed the gate.
-        if (onClickGo is not null && GameController.Instance.isInput)
+        if (onClickGo is not null && ClicksPass())
         {
             PlayClickSound();
             onClickGo(gameObject);
         }
+    }
+
+    private bool ClicksPass() => GameController.Instance.isInput || OnPanelHoldingItsLevel();
+
+    /// <summary>
+    /// The gate keeps taps off a level while its clips run. A panel that holds the level still (the pause
+    /// menu, the hint panels) holds such a clip still too, gate closed, if it came up just as the clip
+    /// closed it; its own buttons must answer all the same, or it never closes and the level never goes on.
+    /// </summary>
+    private bool OnPanelHoldingItsLevel()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+            if (t.GetComponent<Node>() is { HoldsLevel: true } && t.parent?.GetComponent<LevelFrame>() is { isPaused: true })
+                return true;
+        return false;
     }
 
     public void OnPointerDown(PointerEventData eventData)

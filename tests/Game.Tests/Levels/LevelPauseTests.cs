@@ -72,6 +72,33 @@ public sealed class LevelPauseTests : IDisposable
         Assert.Equal(0, Log.ErrorCount);
     }
 
+    /// <summary>
+    /// A panel can come up just as a clip blocks clicks (the tap that opens it is handled earlier in the
+    /// frame than the clip's event, or the hint panel follows a video asked for a moment before): here the
+    /// hint panel comes over level 12's soaking. The clip stands still with clicks blocked, yet the panel's
+    /// close button answers; then the clip goes on, still blocking them, and the level ends as it would.
+    /// </summary>
+    [Fact]
+    public void A_panel_over_a_clip_that_blocks_clicks_still_answers_and_the_clip_goes_on_blocking_them()
+    {
+        LevelTests.SaveProgressUpTo(12);
+        _play = LevelPlay.StartGame(_game, 12);
+        _play.OpenAndWaitForTitle();
+        _play.StepUntil("the soaking blocks clicks", () => !GameController.Instance.isInput);
+
+        Open(Cover.Hint);
+        _game.Step(2);
+        Assert.True(_play.Frame.isPaused);
+        Close(Cover.Hint);
+        _game.Step();
+
+        Assert.False(_play.IsShown("GetHintNode"), "the hint panel closed");
+        Assert.False(GameController.Instance.isInput, "the soaking goes on with clicks blocked");
+        _play.Tap("MenuFrame/Top/menuBtn");
+        Assert.False(_play.IsShown("MenuNode"), "the level's own buttons still wait for the clip");
+        Assert.Equal("sb", _play.WaitForResult());
+    }
+
     [Fact]
     public void Level_7s_stop_button_still_works_from_the_menu_and_the_dog_wakes_happy_after_it()
     {
