@@ -82,22 +82,33 @@ public sealed class PluginOverlay : Behaviour
     }
 
     /// <summary>
-    /// A slim strip along the bottom edge: a phone banner is a tall block, but here it must leave the
-    /// inventory bar's items visible and grabbable above it, so it keeps to one line of copy.
+    /// A slim strip along the bottom edge, under the inventory bar (which leaves it free): the product's
+    /// picture, its name and one line of copy, each shrunk to fit its place in any language, and the tag.
     /// </summary>
     private RectTransform BannerAd(string id, AdTexts texts, PromoConfig? promo)
     {
         var t = Node("Banner " + id, _ads, Vector2.Zero, new Vector2(0, BannerHeight), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
-        Picture(t, "Ads/banner");
-        var art = Node("Promo", t, new Vector2(40, BannerHeight / 2), new Vector2(44, 44), new Vector2(0, 0), new Vector2(0, 0));
-        Picture(art, promo?.sprite);
-        var title = Node("Title", t, new Vector2(72, BannerHeight / 2), new Vector2(300, 40), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0.5f));
-        Label(title, Promo(promo?.title), 26, Ink, TextAnchor.MiddleLeft, bold: true);
-        var line = Node("Line", t, new Vector2(380, BannerHeight / 2), new Vector2(260, 36), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 0.5f));
-        Label(line, Promo(promo?.line), 20, Ink, TextAnchor.MiddleLeft);
-        Badge(Node("Corner", t, new Vector2(-52, -BannerHeight / 2), Vector2.Zero, Vector2.One, Vector2.One), Vector2.Zero, texts.badge, 0.9f);
+        Picture(t, "Ads/banner").preserveAspect = false;
+        const float middle = (BannerHeight - 6) / 2;
+        Picture(Node("Promo", t, new Vector2(32, middle), new Vector2(38, 38), Vector2.Zero, Vector2.Zero), promo?.sprite);
+        var title = Node("Title", t, new Vector2(66, middle), new Vector2(TitleWidth, 40), Vector2.Zero, Vector2.Zero, new Vector2(0, 0.5f));
+        Fit(Label(title, Promo(promo?.title), 26, Ink, TextAnchor.MiddleLeft, bold: true), 14);
+        // From after the name to before the tag, however wide the screen.
+        var line = Node("Line", t, new Vector2((66 + TitleWidth + 12 - BadgeRoom) / 2, middle), new Vector2(-(66 + TitleWidth + 12 + BadgeRoom), 36),
+            new Vector2(0, 0), new Vector2(1, 0));
+        Fit(Label(line, Promo(promo?.line), 20, Ink, TextAnchor.MiddleLeft), 12);
+        Badge(Node("Corner", t, new Vector2(-BadgeRoom / 2, middle), Vector2.Zero, new Vector2(1, 0), new Vector2(1, 0)), Vector2.Zero, texts.badge, 0.8f);
         return t;
+
+        static void Fit(Text label, int smallest)
+        {
+            label.resizeTextForBestFit = true;
+            label.resizeTextMinSize = smallest;
+        }
     }
+
+    /// <summary>The banner's room for the product's name, and at its right end for the "AD" tag.</summary>
+    private const float TitleWidth = 180, BadgeRoom = 88;
 
     /// <summary>Canvas units the banner takes at the bottom of the screen.</summary>
     internal const float BannerHeight = 56;

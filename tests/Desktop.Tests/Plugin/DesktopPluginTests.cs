@@ -226,6 +226,51 @@ public sealed class DesktopPluginTests : IDisposable
         Assert.True(_run.Driver.IsShown(OverlayPath("Ads/Rect rect")));
     }
 
+    /// <summary>Every product's name and line fit their places in the strip, side by side, in every language.</summary>
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.ChineseSimplified)]
+    [InlineData(SystemLanguage.Japanese)]
+    [InlineData(SystemLanguage.Korean)]
+    public void The_banners_texts_fit_the_strip_in_each_language(SystemLanguage language)
+    {
+        Application.systemLanguage = language;
+        try
+        {
+            var ads = StartAds(File.ReadAllText(Path.Combine(Repo.Root, "assets-source/sdk/MQADSCfg.json")));
+            _run.Settle();
+            var desktop = _run.Plugin.Ads!;
+            var texts = PluginConfig.ForLanguage(desktop.Config.texts)!;
+            foreach (var promo in desktop.Config.promos)
+            {
+                _run.Plugin.Overlay.ShowBanner("banner", false, null, texts, promo, desktop);
+                _run.Host.Step();
+                var banner = OverlayPath("Ads/Banner banner/");
+                var title = _run.Driver.Find(banner + "Title").GetComponent<Text>()!;
+                var line = _run.Driver.Find(banner + "Line").GetComponent<Text>()!;
+                Assert.All(new[] { title, line }, label =>
+                {
+                    Assert.False(string.IsNullOrEmpty(label.text));
+                    Assert.True(Text.Measurer(label.text, label.shownFontSize, label.bold) <= label.transform.rect.width,
+                        $"\"{label.text}\" fits its place");
+                    Assert.True(label.shownFontSize >= 14, $"\"{label.text}\" stays readable");
+                });
+                Assert.True(Edge(title, 2) <= Edge(line, 0), $"{promo.sprite}: the name ends before the line begins");
+                Assert.True(Edge(line, 2) <= Edge(_run.Driver.Find(banner + "Corner/Badge").transform, 0), "the line ends before the tag");
+                _run.Plugin.Overlay.HideBanner("banner");
+                _run.Host.Step();
+            }
+        }
+        finally { Application.systemLanguage = SystemLanguage.English; }
+
+        static float Edge(Component c, int corner)
+        {
+            var corners = new System.Numerics.Vector2[4];
+            c.transform.GetWorldCorners(corners);
+            return corners[corner].X;
+        }
+    }
+
     [Fact]
     public void The_native_dialog_answers_through_the_dialog_manager_by_its_buttons()
     {

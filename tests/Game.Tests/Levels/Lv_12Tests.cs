@@ -181,6 +181,33 @@ public sealed class Lv_12Tests() : LevelTest<Lv_12>(12)
         Assert.True(_play.Driver.IsShown("Canvas/MainFrame/SelectNode"), "the start button opens the level select");
     }
 
+    /// <summary>The bottom 56 units of the bar are the banner ad's strip: the coupon, the balloon and its string stay above it.</summary>
+    [Fact]
+    public void The_coupon_and_the_balloon_in_the_bar_stay_clear_of_the_banners_strip()
+    {
+        const float BannerStrip = 56;
+        _play.OpenAndWaitForTitle();
+        _play.Collect(Coupon);
+        AssertAboveTheStrip("d12_dhq");
+        _play.DragOnto("d12_dhq", Stall);
+        _play.ConfirmReceived("d12_qq");
+        AssertAboveTheStrip("d12_qq");
+
+        static void AssertAboveTheStrip(string item)
+        {
+            var slot = LevelPlay.Menu.FindGoods(item)!.transform;
+            var canvas = Canvas.Of(slot.gameObject)!.transform;
+            var bottom = canvas.rect.y;
+            foreach (var part in new[] { slot, slot.Find("goods")! })
+            {
+                var corners = new Vector2[4];
+                part.GetWorldCorners(corners);
+                var lowest = canvas.InverseTransformPoint(corners[0]).Y;
+                Assert.True(lowest - bottom >= BannerStrip, $"{item}: {part.name} is {lowest - bottom} units above the bottom edge");
+            }
+        }
+    }
+
     private static void GetTheBalloon(LevelPlay play)
     {
         play.Collect(Coupon);
