@@ -220,7 +220,8 @@ public sealed partial class RandomInput
     {
         _host.Step();
         _frame++;
-        if (GameController.Instance.isInput || AClipPlays()) _blockedFrames = 0;
+        // A level held still behind a panel holds its clips too; the panel answers whatever the gate says.
+        if (GameController.Instance.isInput || AClipPlays() || FrameManager.Instance.CurrentFrame is { isPaused: true }) _blockedFrames = 0;
         else _blockedFrames++;
     }
 
