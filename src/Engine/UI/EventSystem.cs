@@ -49,6 +49,9 @@ public static class EventSystem
     internal static void RaycastAll(Scene scene, Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
+        // Only the screen can be touched: a click in a window's letterbox bars lands beside the picture and
+        // must not reach the parts of a wide scene that lie off screen there.
+        if (screenPoint.X < 0 || screenPoint.Y < 0 || screenPoint.X >= Screen.width || screenPoint.Y >= Screen.height) return;
         var canvases = scene.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {

@@ -33,6 +33,21 @@ public sealed class RaycastTests : EngineTest
     }
 
     [Fact]
+    public void Only_points_on_the_screen_hit_what_lies_there()
+    {
+        // A wide background reaches past the screen's right edge; a click beside the picture (in a window's
+        // letterbox bar) must not reach it.
+        Box("Wide", _canvas, 0, 0, 3000, 400);
+        var middle = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        foreach (var (point, hit) in new[] { (middle, true), (new Vector2(Screen.width + 40, middle.Y), false),
+                     (new Vector2(-1, middle.Y), false), (new Vector2(Screen.width - 1, middle.Y), true) })
+        {
+            EventSystem.RaycastAll(point, _hits);
+            Assert.True(hit == (_hits.Count == 1), $"{point}: {_hits.Count} hits");
+        }
+    }
+
+    [Fact]
     public void Non_targets_disabled_graphics_and_inactive_objects_are_not_hit()
     {
         Box("Back", _canvas, 0, 0, 400, 400);

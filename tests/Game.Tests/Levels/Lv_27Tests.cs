@@ -44,7 +44,8 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
     {
         _play.OpenAndWaitForTitle();
         CallTheBus(_play);
-        _play.StepSeconds(3.4f);
+        // A moment into the departure, while the puppy on the step is still in view.
+        _play.StepSeconds(3.1f);
         Assert.True(BusMoves.isPlaying && BusX < AtTheStop, "the bus is pulling away");
         _play.Tap(PuppyOnStep);
         Assert.True(Level.gjcAnim.MyAnim!.enabled, "gjcAnim plays");
