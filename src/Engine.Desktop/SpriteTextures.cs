@@ -44,7 +44,10 @@ public sealed class SpriteTextures : IDisposable
 
     private readonly Func<RasterImage, uint> _upload;
     private readonly Action<uint> _unload;
-    private readonly BlockingCollection<Job> _jobs = new();
+    // Sprites drawn now are rasterised before those got ready ahead: a frame waiting for its pictures never waits behind a prefetch.
+    private readonly ConcurrentQueue<Job> _drawn = new(), _ahead = new();
+    private readonly SemaphoreSlim _queued = new(0);
+    private volatile bool _stopping;
     private readonly ConcurrentQueue<(Slot slot, float scale, RasterImage? image, string? error)> _done = new();
     private readonly List<Slot> _slots = new();
     private readonly Thread[] _workers;
@@ -100,7 +103,7 @@ public sealed class SpriteTextures : IDisposable
             var d = MathF.Abs(MathF.Log(e.Texture.Scale / System.Math.Max(scale, MinScale)));
             if (d < bestDistance) (best, bestDistance) = (e, d);
         }
-        if (best is null || !Fits(best.Texture.Scale, scale)) Request(slot, Bucket(scale));
+        if (best is null || !Fits(best.Texture.Scale, scale)) Request(slot, Bucket(scale), drawn: true);
         if (best is null) return null;
         best.LastUsed = _frame;
         return best.Texture;
@@ -112,7 +115,7 @@ public sealed class SpriteTextures : IDisposable
         var slot = SlotOf(sprite);
         if (slot.Failed || slot.Entries.Exists(e => Fits(e.Texture.Scale, scale))) return;
         if (slot.Needed <= 0) slot.Needed = scale;
-        Request(slot, Bucket(scale));
+        Request(slot, Bucket(scale), drawn: false);
     }
 
     /// <summary>Once a painted frame, on the main thread: uploads finished rasterisations and lets idle textures go.</summary>
@@ -138,8 +141,10 @@ public sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
-        _jobs.CompleteAdding();
+        _stopping = true;
+        _queued.Release(_workers.Length);
         foreach (var w in _workers) w.Join();
+        _queued.Dispose();
         foreach (var slot in _slots)
         {
             foreach (var e in slot.Entries) _unload(e.Texture.Id);
@@ -160,18 +165,35 @@ public sealed class SpriteTextures : IDisposable
         return s;
     }
 
-    private void Request(Slot slot, float bucket)
+    private void Request(Slot slot, float bucket, bool drawn)
     {
-        if (!slot.Queued.Add(bucket)) return;
+        if (slot.Queued.TryGetValue(bucket, out var queued))
+        {
+            // Got ready ahead and wanted on screen now: it moves to the front (whichever copy comes first is done).
+            if (drawn && !queued.Drawn)
+            {
+                queued.Drawn = true;
+                _drawn.Enqueue(queued);
+                _queued.Release();
+            }
+            return;
+        }
+        var job = new Job(slot, bucket, slot.Sprite.FilePath, slot.Sprite.width, slot.Sprite.height) { Drawn = drawn };
+        slot.Queued[bucket] = job;
         Interlocked.Increment(ref _pending);
-        _jobs.Add(new Job(slot, bucket, slot.Sprite.FilePath, slot.Sprite.width, slot.Sprite.height));
+        (drawn ? _drawn : _ahead).Enqueue(job);
+        _queued.Release();
     }
 
     private void Work()
     {
         SvgRasterizer.WarmUp();
-        foreach (var job in _jobs.GetConsumingEnumerable())
+        while (true)
         {
+            _queued.Wait();
+            if (_stopping) return;
+            if (!_drawn.TryDequeue(out var job) && !_ahead.TryDequeue(out job)) continue;
+            if (Interlocked.Exchange(ref job.Taken, 1) == 1) continue;
             // A request overtaken by a newer scale (a sprite that zoomed on) is not worth the work.
             if (!Fits(job.Scale, Volatile.Read(ref job.Slot.Needed)))
             {
@@ -250,7 +272,7 @@ public sealed class SpriteTextures : IDisposable
     {
         public readonly Sprite Sprite = sprite;
         public readonly List<Entry> Entries = new();
-        public readonly HashSet<float> Queued = new();
+        public readonly Dictionary<float, Job> Queued = new();
         public float Needed;
         public bool Failed;
     }
@@ -262,5 +284,12 @@ public sealed class SpriteTextures : IDisposable
         public long LastUsed;
     }
 
-    private sealed record Job(Slot Slot, float Scale, string File, float Width, float Height);
+    private sealed record Job(Slot Slot, float Scale, string File, float Width, float Height)
+    {
+        /// <summary>Queued among the sprites drawn now (main thread).</summary>
+        public bool Drawn;
+
+        /// <summary>A worker has it: a second copy in the other queue is passed over.</summary>
+        public int Taken;
+    }
 }

@@ -123,6 +123,24 @@ public sealed class SpriteTexturesTests : IDisposable
     }
 
     [Fact]
+    public void A_sprite_drawn_now_is_rasterised_before_those_got_ready_ahead()
+    {
+        var order = new List<int>();
+        using var cache = new SpriteTextures(image =>
+        {
+            order.Add(image.Width);
+            return (uint)order.Count;
+        }, _ => { }, workers: 1);
+        // Twenty large pictures prepared for a level, then one the screen needs now (told apart by its width).
+        for (var i = 0; i < 20; i++) cache.Prewarm(Svg("ahead" + i), 8f);
+        cache.Get(Svg("now"), 2f);
+        Assert.True(cache.WaitIdle(TimeSpan.FromSeconds(60)));
+        Assert.Equal(21, order.Count);
+        // The one worker may have begun a prepared picture already; the drawn one comes right after it.
+        Assert.InRange(order.IndexOf(200), 0, 1);
+    }
+
+    [Fact]
     public void A_broken_file_is_logged_once_and_draws_nothing()
     {
         LoggedErrors.Expect("Cannot draw sprite \"Sprites/broken\"");

@@ -52,21 +52,25 @@ public sealed class Template
     /// <summary>
     /// Hands every sprite the template names (its images', its components' and its clips' sprite keys) to
     /// <see cref="Sprite.Preparer"/>, with the size it will probably be drawn at, so that the renderer can
-    /// get them ready before the template is built. Cheap to repeat: a sprite already prepared costs nothing.
+    /// get them ready before the template is built: those of the objects that will show first, then those
+    /// of inactive objects. Cheap to repeat: a sprite already prepared costs nothing.
     /// </summary>
     public void PrepareSprites()
     {
         if (Sprite.Preparer is not { } prepare) return;
-        Prepare(Root, 1f, prepare);
+        var hidden = new List<(Sprite, float)>();
+        Prepare(Root, 1f, false, prepare, (sprite, scale) => hidden.Add((sprite, scale)));
+        foreach (var (sprite, scale) in hidden) prepare(sprite, scale);
     }
 
-    private static void Prepare(TemplateNode node, float scale, Action<Sprite, float> prepare)
+    private static void Prepare(TemplateNode node, float scale, bool hidden, Action<Sprite, float> shown, Action<Sprite, float> later)
     {
         scale *= NodeScale(node);
+        hidden |= !node.Active;
         foreach (var component in node.Components)
             foreach (var (_, value) in component.Fields)
-                Prepare(value, node, scale, prepare);
-        foreach (var child in node.Children) Prepare(child, scale, prepare);
+                Prepare(value, node, scale, hidden ? later : shown);
+        foreach (var child in node.Children) Prepare(child, scale, hidden, shown, later);
     }
 
     private static void Prepare(TemplateValue value, TemplateNode node, float scale, Action<Sprite, float> prepare)

@@ -385,7 +385,7 @@ public sealed class TemplateTests : AssetTest
     /// <summary>
     /// Preparing names every sprite the template can show, each at the canvas units one of its units will
     /// cover: an image's stretched into its rectangle, a field's and a clip's pose at the size of the object
-    /// they belong to, scales of the objects above multiplied in.
+    /// they belong to, scales of the objects above multiplied in; the pictures of inactive objects come last.
     /// </summary>
     [Fact]
     public void Preparing_a_template_hands_each_of_its_sprites_to_the_renderer_at_the_size_it_will_be_drawn()
@@ -400,6 +400,7 @@ public sealed class TemplateTests : AssetTest
               "components": [{ "type": "TplLevel", "icon": "Goods/d2_jian" }, { "type": "Animator", "states": ["Lv/walk"] }],
               "children": [{ "name": "Body", "rect": { "scale": [1.5, 1.5] }, "children": [
                 { "name": "Face", "rect": { "size": [60, 40] }, "components": [{ "type": "Image", "sprite": "Goods/d2_jian" }] },
+                { "name": "Later", "active": false, "children": [{ "name": "Pose", "components": [{ "type": "Image", "sprite": "Goods/pose" }] }] },
                 { "name": "Back", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] }, "components": [{ "type": "Image", "sprite": "Goods/d2_jian" }] }] }] }
             """, "Frames/Levels/Lv_9");
         var prepared = new List<(string, float)>();
@@ -412,7 +413,7 @@ public sealed class TemplateTests : AssetTest
         {
             Sprite.Preparer = null;
         }
-        Assert.Equal([("d2_jian", 2f), ("pose", 3f), ("d2_jian", 1.5f), ("d2_jian", 3f)], prepared);
+        Assert.Equal([("d2_jian", 2f), ("pose", 3f), ("d2_jian", 1.5f), ("d2_jian", 3f), ("pose", 3f)], prepared);
     }
 }
 
