@@ -64,9 +64,9 @@ internal sealed class DrawListPainter(SpriteTextures sprites, TextPainter text)
         var pad = 7 * unit;
         var topLeft = Vector2.Transform(new Vector2(ring.x - pad, ring.y + ring.height + pad), box.ScreenToWindow);
         var r = new Rectangle(topLeft.X, topLeft.Y, ring.width + 2 * pad, ring.height + 2 * pad);
-        var roundness = MathF.Min(1f, 36 * unit / MathF.Max(1, MathF.Min(r.Width, r.Height)));
+        var roundness = MathF.Min(1f, 52 * unit / MathF.Max(1, MathF.Min(r.Width, r.Height)));
         Raylib.DrawRectangleRoundedLinesEx(Grow(r, 2.5f * unit), roundness, 12, 1.5f * unit, new Raylib_cs.Color(60, 34, 18, 255));
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, 4 * unit, new Raylib_cs.Color(255, 214, 74, 255));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, 4 * unit, new Raylib_cs.Color(255, 192, 32, 255));
         Raylib.DrawRectangleRoundedLinesEx(Grow(r, -1.5f * unit), roundness, 12, 1.5f * unit, new Raylib_cs.Color(60, 34, 18, 255));
         Rlgl.DrawRenderBatchActive();
     }

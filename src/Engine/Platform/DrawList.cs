@@ -76,7 +76,8 @@ public sealed class DrawList
     /// </summary>
     public bool SameDrawingAs(DrawList other)
     {
-        if (Count != other.Count || ClearColor != other.ClearColor || ScreenRect != other.ScreenRect || CanvasRect != other.CanvasRect) return false;
+        if (Count != other.Count || ClearColor != other.ClearColor || ScreenRect != other.ScreenRect || CanvasRect != other.CanvasRect
+            || FocusRing != other.FocusRing) return false;
         var a = Items;
         var b = other.Items;
         for (var i = 0; i < a.Length; i++)
@@ -99,6 +100,7 @@ public sealed class DrawList
         ClearColor = other.ClearColor;
         ScreenRect = other.ScreenRect;
         CanvasRect = other.CanvasRect;
+        FocusRing = other.FocusRing;
     }
 
     public ref DrawItem Add()

@@ -150,6 +150,8 @@ public static class FocusNavigation
             _lostFrames = 0;
             return;
         }
+        // A player who moves or presses has taken over from a panel still coming in.
+        (arrived, _arrivedFrames) = (null, 0);
         if (submit) PressNow(current);
         else if (step != 0) _focused = Targets[(Targets.IndexOf(current) + step + Targets.Count) % Targets.Count];
         else if (move is { } direction) _focused = Nearest(current, direction, cone: true) ?? MoveOut(current, direction) ?? Nearest(current, direction, cone: false) ?? current;

@@ -76,6 +76,9 @@ internal sealed class GameWindow : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>Moves the mouse to a point of the window, clicking nothing.</summary>
+    public void Move((int x, int y) to) => Xdotool("mousemove", to.x.ToString(), to.y.ToString());
+
     /// <summary>Presses keys in turn (xdotool's key names: Tab, Return, Right, shift+Tab ...), a little apart.</summary>
     public void Keys(params string[] keys)
     {

@@ -148,6 +148,7 @@ public sealed class DrawListTests : EngineTest
     [InlineData("text", false)]
     [InlineData("added", false)]
     [InlineData("hidden", false)]
+    [InlineData("focus ring", false)]
     public void A_frame_is_the_same_drawing_as_the_last_only_when_nothing_on_screen_changed(string change, bool same)
     {
         var prop = Box("Prop", _canvas, 0, 0);
@@ -162,6 +163,7 @@ public sealed class DrawListTests : EngineTest
             case "text": label.GetComponent<Text>()!.text = "Tap!"; break;
             case "added": Box("More", _canvas, 0, 0); break;
             case "hidden": label.SetActive(false); break;
+            case "focus ring": FocusNavigation.Select(prop); break;
         }
         Host.Step();
         Assert.Equal(same, Host.DrawList.SameDrawingAs(last));
