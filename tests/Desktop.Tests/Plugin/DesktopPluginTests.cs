@@ -325,6 +325,22 @@ public sealed class DesktopPluginTests : IDisposable
         Assert.True(Application.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(KeyCode.RightArrow, KeyCode.Return)]
+    [InlineData(KeyCode.GamepadRight, KeyCode.GamepadA)]
+    public void The_exit_question_answers_the_keys_and_the_gamepad_starting_on_stay(KeyCode right, KeyCode press)
+    {
+        MQPluginSDKMgr.InitOtherSDK(PluginRun.OtherSdkConfig);
+        MQPluginSDKMgr.ExiteGame();
+        _run.Settle();
+        _run.Driver.Press(KeyCode.Tab);
+        Assert.Equal(OverlayPath("Dialogs/ExitDialog/Card/Stay"), FocusNavigation.focused?.transform.GetPath());
+        _run.Driver.Press(right);
+        Assert.Equal(OverlayPath("Dialogs/ExitDialog/Card/Quit"), FocusNavigation.focused?.transform.GetPath());
+        _run.Driver.Press(press);
+        Assert.True(Application.QuitRequested);
+    }
+
     [Fact]
     public void The_back_key_cancels_an_open_dialog_and_is_ignored_while_a_video_plays()
     {
