@@ -11,8 +11,8 @@ namespace ThirtyTricks.Desktop;
 /// must not: an error logged, or clicks blocked (<see cref="GameController.isInput"/> off) for longer than the
 /// longest clip while no clip plays, which leaves a screen that never answers again. Every packaged level gets a
 /// fixed number of frames in turn, opened as the level select opens it; within them come taps on whatever
-/// answers taps and anywhere at all, drags out of the bar, Escape, and the menu, skip, retry, next and home
-/// buttons. A run depends on its seed alone: the same seed plays the same steps and meets the same fault.
+/// answers taps and anywhere at all, drags out of the bar, Escape, the keys and gamepad buttons the menus
+/// answer, and the menu, skip, retry, next and home buttons. A run depends on its seed alone: the same seed plays the same steps and meets the same fault.
 /// </summary>
 public sealed partial class RandomInput
 {
@@ -138,6 +138,7 @@ public sealed partial class RandomInput
             < 70 => TapButton("resetBtn"),
             < 73 => TapButton("nextBtn"),
             < 76 => TapButton("homeBtn"),
+            < 84 => PressKey(),
             _ => Wait(1 + _random.Next(90)),
         };
     }
@@ -201,6 +202,21 @@ public sealed partial class RandomInput
         input.PointerHeld = false;
         Frame();
         return $"drag {name} from the bar onto {where} at {Describe(to)}";
+    }
+
+    private static readonly KeyCode[] Keys =
+    [
+        KeyCode.Tab, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.Return, KeyCode.Space,
+        KeyCode.GamepadA, KeyCode.GamepadLeft, KeyCode.GamepadRight, KeyCode.GamepadLeftShoulder, KeyCode.GamepadRightShoulder,
+    ];
+
+    /// <summary>A key or gamepad button the menus and levels answer: the focus ring's moves and presses, skipping, panning.</summary>
+    private string PressKey()
+    {
+        var key = Keys[_random.Next(Keys.Length)];
+        _host.Input.KeysPending = _host.Input.KeysPending.With(key);
+        Frame();
+        return $"key {key}";
     }
 
     private string Escape()
