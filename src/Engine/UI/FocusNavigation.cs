@@ -84,8 +84,10 @@ public static class FocusNavigation
     internal static void Process(Scene scene)
     {
         if (Input.GetMouseButtonDown(0) || Input.pointerDelta != Vector2.Zero) _ringOn = false;
-        if (_ringOn && arrived is not null) GoToArrived(scene);
-        if (_ringOn && arrived is null) KeepInReach(scene);
+        // A panel shown while the ring is hidden is where the ring starts anyway (the group shown last).
+        if (!_ringOn) arrived = null;
+        else if (arrived is not null) GoToArrived(scene);
+        else KeepInReach(scene);
         if (Input.anyKeyDown) OnKeys(scene);
         _look = Look();
     }
@@ -100,11 +102,12 @@ public static class FocusNavigation
             return;
         }
         CollectTargets(scene);
-        // The group's first choice may still be coming in; the others are taken only once it is given up.
         var chosen = group.firstSelected.Alive();
-        var first = chosen is not null && (Targets.Contains(chosen) || _arrivedFrames < ArrivalFramesAllowed)
-            ? (Targets.Contains(chosen) ? chosen : null)
-            : Targets.Find(t => GroupOf(t) == group);
+        GameObject? first;
+        if (chosen is not null && Targets.Contains(chosen)) first = chosen;
+        // The group's first choice may still be coming in; its other targets are taken only once it is given up.
+        else if (chosen is not null && _arrivedFrames < ArrivalFramesAllowed) return;
+        else first = Targets.Find(t => GroupOf(t) == group);
         if (first is null) return;
         (arrived, _arrivedFrames, _focused, _lostFrames) = (null, 0, first, 0);
     }
