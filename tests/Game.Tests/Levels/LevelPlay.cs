@@ -172,10 +172,6 @@ internal sealed class LevelPlay(GameTestHost game, int level)
         Assert.Fail($"Waited {Patience} s for {what}. The scene:\n{Driver.Dump()}");
     }
 
-    /// <summary>
-    /// What the save files hold for this level: passed, and the level unlocked up to. A file not written
-    /// yet holds what the packaged table holds.
-    /// </summary>
     /// <summary>The level ended in success: the "cg" picture, next offered, the pass and the unlock saved, nothing logged as an error.</summary>
     public void AssertPassed(int unlockLevel)
     {
@@ -185,6 +181,10 @@ internal sealed class LevelPlay(GameTestHost game, int level)
         Assert.Equal(0, Log.ErrorCount);
     }
 
+    /// <summary>
+    /// What the save files hold for this level: passed, and the level unlocked up to. A file not written
+    /// yet holds what the packaged table holds.
+    /// </summary>
     public (bool passed, int unlockLevel) Saved()
     {
         var levels = Json.Deserialize<List<LevelData>>(SaveOrTable("Level.json", "Level.json"))!;
