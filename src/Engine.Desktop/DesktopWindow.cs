@@ -46,7 +46,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     private readonly Vector2 _proportions;
     private readonly FrameShowing _showing = new(MaxHold, RefreshEvery);
     private TimeSpan _frameDue, _frameStarted;
-    private bool _drawing, _reused;
+    private bool _drawing, _reused, _windowShown;
     private long _painted;
     private DrawList? _lastList;
 
@@ -85,7 +85,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         _buttonHooked = MouseButtonHook.TryInstall(held => _input.Button(held, Raylib.GetMousePosition()));
         Raylib.SetWindowMinSize(150, 200);
         if (options.Size is null) FitToMonitor();
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // The window stays hidden until its first whole frame: a player never sees it empty.
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         // The frame rate is kept here, not by raylib: its wait would read input only once a frame.
         Raylib.SetTargetFPS(0);
@@ -174,6 +174,11 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
         var shown = !_reused && _showing.Show(whole, _clock.Elapsed);
         if (shown)
         {
+            if (!_windowShown)
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                _windowShown = true;
+            }
             Raylib.EndDrawing();
             ReadPoll();
             _drawing = false;
