@@ -131,7 +131,7 @@ public sealed class GameController : Behaviour
     public void DianZan() => OpenRatingPage(UtilPath.androidFavoURL);
 
     /// <summary>The rating line's key in the text table: the store page could not be opened.</summary>
-    public const string StoreFailedKey = "store_failed";
+    private const string StoreFailedKey = "store_failed";
 
     /// <summary>Opens a store page to rate the game; when the desktop cannot open it, a line tells the player so.</summary>
     public static void OpenRatingPage(string url)

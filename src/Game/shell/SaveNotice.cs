@@ -10,7 +10,7 @@ namespace ThirtyTricks.Game;
 public sealed class SaveNotice : Behaviour
 {
     /// <summary>The message's key in the text table.</summary>
-    public const string TextKey = "save_failed";
+    private const string TextKey = "save_failed";
 
     /// <summary>Long enough to read a sentence.</summary>
     private const float Seconds = 5f;
