@@ -36,7 +36,7 @@ public class DrawBenchmark
     {
         Resources.Root = Path.Combine(StartupBenchmark.RepoRoot(), "assets");
         Application.targetFrameRate = 0;
-        _window = DesktopWindow.Open(new WindowOptions { Title = "draw benchmark", Size = (WindowWidth, WindowWidth * 16 / 9), Proportions = new(750, 1334), FontsFolder = Path.Combine(Resources.Root, "Fonts") });
+        _window = DesktopWindow.Open(new WindowOptions { Title = "draw benchmark", Size = (WindowWidth, WindowWidth * 16 / 9), Proportions = ThirtyTricksStartup.Canvas, FontsFolder = Path.Combine(Resources.Root, "Fonts") });
         // Every paint is measured, the same picture again and again.
         _window.SkipsUnchangedFrames = false;
         _host = new GameHost(_window, _window, new NullAudioDevice());

@@ -65,7 +65,7 @@ internal static class LevelBenchmark
     public static int LevelsRun()
     {
         using var game = new PlayedGame();
-        var levels = PlayedGame.BuiltLevels().Take(OpenedPerRound).ToArray();
+        var levels = RandomInput.PackagedLevels().Take(OpenedPerRound).ToArray();
         Console.WriteLine($"cpu-title {game.IdleCpuPercent(CpuSeconds).ToString("0.0", Invariant)}");
         foreach (var pass in new[] { "cold", "warm" })
             foreach (var level in levels)
@@ -84,7 +84,7 @@ internal static class LevelBenchmark
     public static int Tour(int switches)
     {
         using var game = new PlayedGame();
-        var levels = PlayedGame.BuiltLevels().ToArray();
+        var levels = RandomInput.PackagedLevels().ToArray();
         Console.WriteLine($"Tour of the {levels.Length} built levels, 540 x 960, then {switches} switches more");
         Console.WriteLine("level | open ms (frames, longest frame ms, shown without every sprite) | resident MiB | managed heap MiB | sprite textures MiB (count) | glyph atlases MiB");
         Console.WriteLine($"title | | {Memory.ResidentMegabytes():0} | {Mib(GC.GetGCMemoryInfo().TotalCommittedBytes)} | {Mib(game.Window.Sprites.Bytes)} ({game.Window.Sprites.Count}) | {Mib(game.Window.AtlasBytes)}");

@@ -39,7 +39,7 @@ internal sealed class PlayedGame : IInputSource, IDisposable
         _plugin.Register();
         Window = DesktopWindow.Open(new WindowOptions
         {
-            Title = "Thirty Tricks", Size = (Width, Height), Proportions = new(750, 1334), FontsFolder = Path.Combine(Resources.Root, "Fonts"),
+            Title = "Thirty Tricks", Size = (Width, Height), Proportions = ThirtyTricksStartup.Canvas, FontsFolder = Path.Combine(Resources.Root, "Fonts"),
         });
         Host = new GameHost(this, Window, new NullAudioDevice());
         new ThirtyTricksStartup().Start(Host, new GameLaunch(null, null));
@@ -49,10 +49,6 @@ internal sealed class PlayedGame : IInputSource, IDisposable
         DataManage.Instance.SetBarrierData(progress);
         Home();
     }
-
-    /// <summary>The levels whose templates are built, in order.</summary>
-    public static IEnumerable<int> BuiltLevels() =>
-        Enumerable.Range(1, 30).Where(n => Resources.FindFile($"Templates/Frames/Levels/{UtilPath.frameLv}{n}", ".json") is not null);
 
     public InputSnapshot Read()
     {

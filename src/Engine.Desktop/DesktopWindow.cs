@@ -56,7 +56,7 @@ public sealed unsafe class DesktopWindow : IInputSource, IRenderer, IDisposable
     /// <summary>An unchanged picture is painted and shown again this often all the same (frames).</summary>
     private const int RefreshEvery = 30;
 
-    /// <summary>Screens' worth of sprite textures kept at the window's size: the screen on show, the UI and a few recent levels.</summary>
+    /// <summary>Screens' worth of sprite textures kept at the window's size: the screen on show, the UI and a few recent screens.</summary>
     private const int ScreensOfTextures = 24;
 
     public Letterbox Letterbox { get; private set; }

@@ -8,7 +8,7 @@ namespace ThirtyTricks.Engine.Desktop;
 /// the picture on screen is neither painted nor shown, except every <see cref="RefreshEvery"/> frames,
 /// which repaints it in case the window system lost the picture.
 /// </summary>
-public sealed class FrameShowing(TimeSpan maxHold, int refreshEvery)
+internal sealed class FrameShowing(TimeSpan maxHold, int refreshEvery)
 {
     public TimeSpan MaxHold { get; } = maxHold;
     public int RefreshEvery { get; } = refreshEvery;

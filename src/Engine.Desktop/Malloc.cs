@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace ThirtyTricks.Engine.Desktop;
 
 /// <summary>
-/// Large blocks come and go with the levels: texture pixels (a software GL keeps them in the process) and
+/// Large blocks come and go with the screens: texture pixels (a software GL keeps them in the process) and
 /// rasterised pictures. glibc's malloc raises its mmap threshold after the first large block is freed, so
-/// later ones land on the heap, and the holes they leave there keep the resident memory growing as levels
+/// later ones land on the heap, and the holes they leave there keep the resident memory growing as screens
 /// are switched. A fixed threshold keeps large blocks mapped, and freeing one gives its memory back.
 /// </summary>
 internal static partial class Malloc

@@ -75,7 +75,7 @@ try
         Title = "Thirty Tricks",
         Size = options.WindowSize,
         Fullscreen = options.Fullscreen,
-        Proportions = new(750, 1334),   // the canvas every template is laid out on
+        Proportions = ThirtyTricksStartup.Canvas,
         FontsFolder = Path.Combine(Resources.Root, "Fonts"),
     });
 }

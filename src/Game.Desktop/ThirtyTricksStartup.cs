@@ -1,3 +1,4 @@
+using System.Numerics;
 using ThirtyTricks.Engine;
 using ThirtyTricks.Game;
 
@@ -9,6 +10,9 @@ namespace ThirtyTricks.Desktop;
 /// </summary>
 public sealed class ThirtyTricksStartup : IGameStartup
 {
+    /// <summary>The canvas every template is laid out on (the start scene's canvas scaler): the picture's proportions.</summary>
+    public static readonly Vector2 Canvas = new(750, 1334);
+
     public void Start(GameHost host, GameLaunch launch)
     {
         GameBoot.Start();
