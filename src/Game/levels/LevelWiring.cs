@@ -13,6 +13,10 @@ public static class LevelWiring
     public static void OpeningChain(LevelFrame level) =>
         level.ksAnim!.onEndEvent = MenuFrame.Instance!.gcAnim!.Play;
 
+    /// <summary>The title's event hides the opening and shows the stage that waited behind it.</summary>
+    public static void TitleEventShows(LevelFrame level, GameObject waiting) =>
+        MenuFrame.Instance!.gcAnimEvent = () => { level.ksAnim!.Hide(); waiting.SetActive(true); };
+
     /// <summary>The animation's end wins the level.</summary>
     public static void Success(LevelFrame level, MyAnimEvent anim) =>
         anim.onEndEvent = () => level.OverFrame(true, "cg", 1, false);

@@ -34,11 +34,7 @@ public sealed class Lv_1 : LevelFrame
             }
             menu.gcAnimEnd = null;
         };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw_cj.SetActive(true);
-        };
+        TitleEventShows(this, sw_cj);
         OpeningChain(this);
     }
 

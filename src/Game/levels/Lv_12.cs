@@ -51,11 +51,7 @@ public sealed class Lv_12 : LevelFrame
             if (sw_gw.activeSelf) sw_shui2.Play();
         }, true);
         menu.gcAnimEnd = () => SetTimeout.add(6, sw_shui1.Play, true);
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw_gw.SetActive(true);
-        };
+        TitleEventShows(this, sw_gw);
         OpeningChain(this);
     }
 

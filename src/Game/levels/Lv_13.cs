@@ -39,7 +39,7 @@ public sealed class Lv_13 : LevelFrame
         CollectOnTap(d_xj);
         foreach (var anim in new[] { tm1, tm2, tm3, tm4, hzAnim }) TapPlays(anim);
         menu.gcAnimEnd = () => { };
-        menu.gcAnimEvent = () => { ksAnim!.Hide(); xlsAnim.gameObject.SetActive(true); };
+        TitleEventShows(this, xlsAnim.gameObject);
         OpeningChain(this);
     }
 

@@ -51,11 +51,7 @@ public sealed class Lv_14 : LevelFrame
         CollectOnTap(d_pg);
         CollectOnTap(d_xj);
         menu.gcAnimEnd = static () => { };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw_hc.SetActive(true);
-        };
+        TitleEventShows(this, sw_hc);
         OpeningChain(this);
     }
 

@@ -49,11 +49,7 @@ public sealed class Lv_15 : LevelFrame
         TapCalls(sw_mb2, OnClickMB);
         TapCalls(sw_wb, OnClickWB);
         menu.gcAnimEnd = static () => { };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw_xh.SetActive(true);
-        };
+        TitleEventShows(this, sw_xh);
         OpeningChain(this);
     }
 

@@ -38,7 +38,7 @@ public sealed class Lv_16 : LevelFrame
         CollectOnTap(d_jf);
         CollectOnTap(d_dp);
         menu.gcAnimEnd = () => { d_jf.SetActive(true); hzAnim.Play(); };
-        menu.gcAnimEvent = () => { ksAnim!.Hide(); sw_sg.SetActive(true); };
+        TitleEventShows(this, sw_sg);
         OpeningChain(this);
     }
 

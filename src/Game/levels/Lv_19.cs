@@ -33,11 +33,7 @@ public sealed class Lv_19 : LevelFrame
         TapPlays(jxAnim);
         TapCalls(hmAnim.gameObject, () => menu.AddGoods(d_hm));
         menu.gcAnimEnd = () => SetTimeout.add(NudgeDelay, TimeoutHmAnim, true);
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw_fq.SetActive(true);
-        };
+        TitleEventShows(this, sw_fq);
         OpeningChain(this);
     }
 

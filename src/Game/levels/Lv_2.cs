@@ -44,11 +44,7 @@ public sealed class Lv_2 : LevelFrame
         nrAnim.onEndEvent = () => menu.AddGoods(ArrowId);
         OpeningChain(this);
         menu.gcAnimEnd = () => sw_nr.gameObject.SetActive(true);
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw_zxc.SetActive(true);
-        };
+        TitleEventShows(this, sw_zxc);
         CollectOnTap(d_ljt);
         CollectOnTap(d_yun);
         TapCalls(sw_gou, () =>

@@ -63,11 +63,7 @@ public sealed class Lv_20 : LevelFrame
             dcAnim.Play();
             moveAction = null;
         };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw_nz.SetActive(true);
-        };
+        TitleEventShows(this, sw_nz);
         OpeningChain(this);
         StartCoroutine(InitList());
     }

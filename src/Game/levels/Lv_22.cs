@@ -38,11 +38,7 @@ public sealed class Lv_22 : LevelFrame
         gt1.onValueChange = OnClickGt;
         gt2.onValueChange = OnClickGt;
         menu.gcAnimEnd = static () => { };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            tzAnim.gameObject.SetActive(true);
-        };
+        TitleEventShows(this, tzAnim.gameObject);
         OpeningChain(this);
     }
 

@@ -31,11 +31,7 @@ public sealed class Lv_24 : LevelFrame
         CollectOnTap(d_mb);
         CollectOnTap(d_tcq);
         menu.gcAnimEnd = static () => { };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw_hj.SetActive(true);
-        };
+        TitleEventShows(this, sw_hj);
         OpeningChain(this);
     }
 

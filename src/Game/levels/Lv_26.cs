@@ -43,11 +43,7 @@ public sealed class Lv_26 : LevelFrame
             if (sjbAnim.gameObject.activeSelf) jtsAnim.Play();
         });
         menu.gcAnimEnd = static () => { };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw_dz.SetActive(true);
-        };
+        TitleEventShows(this, sw_dz);
         OpeningChain(this);
     }
 

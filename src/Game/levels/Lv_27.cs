@@ -42,11 +42,7 @@ public sealed class Lv_27 : LevelFrame
             gjcAnim.Play();
         });
         menu.gcAnimEnd = static () => { };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw_kt.SetActive(true);
-        };
+        TitleEventShows(this, sw_kt);
         OpeningChain(this);
     }
 

@@ -68,11 +68,7 @@ public sealed class Lv_28 : LevelFrame
         TapPlays(skAnim);
         TapPlays(xiejAnim);
         menu.gcAnimEnd = static () => { };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw_lw.SetActive(true);
-        };
+        TitleEventShows(this, sw_lw);
         OpeningChain(this);
     }
 

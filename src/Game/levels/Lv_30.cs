@@ -81,11 +81,7 @@ public sealed class Lv_30 : LevelFrame
             SetLeg(new(-71, -274, 0), new(104, -38, 0), 1, 0.7f);
             sw_nz.Play();
         };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw_stop.SetActive(true);
-        };
+        TitleEventShows(this, sw_stop);
         OpeningChain(this);
         gouAnim.gameObject.SetActive(false);
         AudioManager.Instance.PlayMusic(AudioSoundType.bg2);

@@ -30,11 +30,7 @@ public sealed class Lv_5 : LevelFrame
         // A pat is not food: tapping the pony plays the hat story, not the ride.
         TapCalls(maAnim.gameObject, cdAnim.Play);
         menu.gcAnimEnd = static () => { };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            sw5_hz.SetActive(true);
-        };
+        TitleEventShows(this, sw5_hz);
         OpeningChain(this);
     }
 

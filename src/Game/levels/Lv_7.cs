@@ -37,11 +37,7 @@ public sealed class Lv_7 : LevelFrame
             onShow = true;
             bpAnim.gameObject.SetActive(true);
         };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            d_zq.SetActive(true);
-        };
+        TitleEventShows(this, d_zq);
         OpeningChain(this);
         MenuNode.stopCall = () =>
         {

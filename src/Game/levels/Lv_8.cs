@@ -44,11 +44,7 @@ public sealed class Lv_8 : LevelFrame
         });
         TapCalls(sw_gou, gouAnim.Play);
         menu.gcAnimEnd = static () => { };
-        menu.gcAnimEvent = () =>
-        {
-            ksAnim!.Hide();
-            gyAnim.gameObject.SetActive(true);
-        };
+        TitleEventShows(this, gyAnim.gameObject);
         OpeningChain(this);
     }
 
