@@ -272,11 +272,11 @@ public sealed partial class RandomInput
 
     private static Vector2 CentreOf(GameObject go) => TestDriver.ScreenCenterOf(go);
 
-    /// <summary>Half a world unit right of and below the object's centre, on the screen.</summary>
+    /// <summary>Where the finger lets go for the lifted icon to hang over the object's centre, on the screen.</summary>
     private static Vector2 FingerOver(GameObject go)
     {
         var world = go.transform.TransformPoint(go.transform.rect.center);
-        return Vector2.Transform(new Vector2(world.X + 0.5f, world.Y - 0.5f), Canvas.Of(go)!.WorldToScreen);
+        return Vector2.Transform(new Vector2(world.X, world.Y) - MenuGoodsItem.FingerOffset, Canvas.Of(go)!.WorldToScreen);
     }
 
     private static string Describe(Vector2 p) => FormattableString.Invariant($"({p.X:0},{p.Y:0})");

@@ -14,8 +14,11 @@ public sealed class MenuGoodsItem : Behaviour, IBeginDragHandler, IDragHandler, 
     /// <summary>How far (world units) the finger must go above the icon before it lifts; sideways never lifts it.</summary>
     private const float LiftHeight = 0.5f;
 
-    /// <summary>A lifted icon hangs up and to the left of the finger, so the finger does not hide it.</summary>
-    private static readonly Vector2 FingerOffset = new(-0.5f, 0.5f);
+    /// <summary>
+    /// A lifted icon hangs up and to the left of the finger, so the finger does not hide it. Drivers that drop
+    /// an item onto a spot aim the finger this much the other way.
+    /// </summary>
+    internal static readonly Vector2 FingerOffset = new(-0.5f, 0.5f);
 
     public MenuGoods? goods;
     public Image? goodsback;

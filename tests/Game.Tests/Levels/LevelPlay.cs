@@ -124,7 +124,7 @@ internal sealed class LevelPlay(GameTestHost game, int level)
         var zone = Find(zonePath).transform;
         var canvas = Canvas.Of(zone.gameObject)!;
         var zoneWorld = zone.TransformPoint(zone.rect.center);
-        var finger = Vector2.Transform(new Vector2(zoneWorld.X + 0.5f, zoneWorld.Y - 0.5f), canvas.WorldToScreen);
+        var finger = Vector2.Transform(new Vector2(zoneWorld.X, zoneWorld.Y) - MenuGoodsItem.FingerOffset, canvas.WorldToScreen);
         Driver.Drag(TestDriver.ScreenCenterOf(slot.gameObject), finger, frames: 20);
         game.Step();
     }
