@@ -27,6 +27,9 @@ public class SelectNode : Node
     /// <summary>The tiles, in level order.</summary>
     public List<SelectItem?> levelItemList = new();
 
+    /// <summary>How many tiles a page holds, row by row, and how many of them make a row.</summary>
+    public int tilesPerPage, columns;
+
     /// <summary>Page markers: entry i is shown while page i is.</summary>
     public List<GameObject?> selectIconList = new();
 
@@ -99,19 +102,13 @@ public class SelectNode : Node
     /// </summary>
     private GameObject? TurnPage(MoveDirection direction, GameObject from)
     {
-        if (direction is not (MoveDirection.Left or MoveDirection.Right) || Content is not { } content) return null;
+        if (direction is not (MoveDirection.Left or MoveDirection.Right) || Content is not { } content || columns <= 0) return null;
         var i = levelItemList.FindIndex(t => t.Alive()?.gameObject == from);
         var page = levelPanelList.IndexOf(content.localPosition.X);
         var next = page + (direction == MoveDirection.Right ? 1 : -1);
         if (i < 0 || page < 0 || next < 0 || next >= levelPanelList.Count) return null;
-        // Tiles lie on the content page after page; a page's tiles are those within a page's width of its first.
-        var pageWidth = MathF.Abs(levelPanelList[^1] - levelPanelList[0]) / (levelPanelList.Count - 1);
-        var first = levelItemList[0].Alive()?.transform.localPosition ?? Vector3.Zero;
-        var perPage = levelItemList.Count(t => t.Alive()?.transform.localPosition.X < first.X + pageWidth * 0.9f);
-        var columns = levelItemList.Take(perPage).Count(t => t.Alive()?.transform.localPosition.Y == first.Y);
-        if (levelPanelList.Count < 2 || columns == 0) return null;
-        var row = i % perPage / columns;
-        var target = Math.Min(next * perPage + row * columns + (direction == MoveDirection.Right ? 0 : columns - 1), levelItemList.Count - 1);
+        var row = i % tilesPerPage / columns;
+        var target = Math.Min(next * tilesPerPage + row * columns + (direction == MoveDirection.Right ? 0 : columns - 1), levelItemList.Count - 1);
         MoveTo(direction == MoveDirection.Left);
         return levelItemList[target].Alive()?.gameObject;
     }
