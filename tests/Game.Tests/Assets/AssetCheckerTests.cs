@@ -49,6 +49,22 @@ public sealed class AssetCheckerTests
     }
 
     [Fact]
+    public void Every_row_of_the_text_table_has_one_cell_per_column()
+    {
+        // The game reads the table by column: a comma left unquoted inside a text pushes the rest of the row
+        // one column on, and the last language gets only the start of its text.
+        using var parser = new Microsoft.VisualBasic.FileIO.TextFieldParser(Path.Combine(Assets, "Config", "Localizedtest.csv"))
+        {
+            Delimiters = [","], HasFieldsEnclosedInQuotes = true, CommentTokens = ["#"],
+        };
+        var header = parser.ReadFields()!;
+        var wrong = new List<string>();
+        while (parser.ReadFields() is { } row)
+            if (row.Length != header.Length && !(row.Length == 1 && row[0].Length == 0)) wrong.Add($"{row[0]} ({row.Length} cells)");
+        Assert.True(wrong.Count == 0, $"Rows without {header.Length} cells: " + string.Join(", ", wrong));
+    }
+
+    [Fact]
     public void Every_level_template_that_exists_has_its_back_and_mask()
     {
         foreach (var file in LevelTemplates())
