@@ -44,12 +44,17 @@ public sealed class KeyboardWindowTests
 
     private bool RingAround(GameWindow game, (int, int) at, string what) => Around(Shoot(game, what), at);
 
-    private void AssertRing(GameWindow game, (int, int) at, string what)
+    /// <summary>Waits for the ring around the button; returns the ring found.</summary>
+    private (int Count, double X, double Y) AssertRing(GameWindow game, (int, int) at, string what) =>
+        WaitForRing(game, ring => Around(ring, at), what, $"no focus ring around {at}");
+
+    private (int Count, double X, double Y) WaitForRing(GameWindow game, Func<(int Count, double X, double Y), bool> wanted, string what, string failure)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
         (int, double, double) ring;
-        while (!Around(ring = Shoot(game, what), at) && DateTime.UtcNow < deadline) Thread.Sleep(300);
-        Assert.True(Around(ring, at), $"no focus ring around {at} on {what} (ring pixels, centre: {ring}); see {OutputFolder}\n{game.Report()}");
+        while (!wanted(ring = Shoot(game, what)) && DateTime.UtcNow < deadline) Thread.Sleep(300);
+        Assert.True(wanted(ring), $"{failure} on {what} (ring pixels, centre: {ring}); see {OutputFolder}\n{game.Report()}");
+        return ring;
     }
 
     private void AssertNoRing(GameWindow game, string what)
@@ -64,7 +69,7 @@ public sealed class KeyboardWindowTests
         Skip.If(GameWindow.Missing is not null, GameWindow.Missing);
         Directory.CreateDirectory(OutputFolder);
         using var game = new GameWindow(Width, Height, "--lang", "en");
-        Thread.Sleep(5000);
+        game.WaitForLog("Every sprite shown", TimeSpan.FromSeconds(30));
         // Nothing has a ring before a key is used.
         AssertNoRing(game, "consent");
 
@@ -85,9 +90,11 @@ public sealed class KeyboardWindowTests
         game.Keys("Return", "Return");
         // The opening shows its skip button with the ring; Enter skips to the level's title, then the guide of
         // the first play takes the ring (its close button lies where the skip button was).
-        AssertRing(game, SkipOpening, "level1-skip");
+        var onSkip = AssertRing(game, SkipOpening, "level1-skip");
         game.Keys("Return");
-        Thread.Sleep(6000);
+        // The close button lies within a ring's reach of the skip button: the ring must have left it first.
+        WaitForRing(game, ring => ring.Count < RingShown || Math.Abs(ring.X - onSkip.X) > 3 || Math.Abs(ring.Y - onSkip.Y) > 3,
+            "level1-skipped", "the ring stayed on the skip button");
         AssertRing(game, CloseGuide, "level1-guide");
         game.Keys("Return");
         AssertRing(game, Pause, "level1-menu-button");

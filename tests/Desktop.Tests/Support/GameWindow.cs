@@ -58,6 +58,14 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Waits until the game's log holds the text; fails after the timeout.</summary>
+    public void WaitForLog(string text, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!Log.Contains(text, StringComparison.Ordinal) && DateTime.UtcNow < deadline) Thread.Sleep(100);
+        Assert.True(Log.Contains(text, StringComparison.Ordinal), $"the game did not log \"{text}\" within {timeout.TotalSeconds:0} s\n{Report()}");
+    }
+
     /// <summary>The game's printed output and its log, for failure messages.</summary>
     public string Report()
     {
