@@ -78,6 +78,23 @@ internal sealed class LevelPlay(GameTestHost game, int level)
         game.Step();
     }
 
+    /// <summary>Taps the menu bar's skip button while the opening plays: the opening is cut short and the title runs.</summary>
+    public void SkipOpening()
+    {
+        Tap("MenuFrame/Top/skipBtn");
+        game.StepSeconds(0.6f);
+        Assert.False(Frame.ksAnim!.gameObject.activeSelf, "the opening is cut short");
+        WaitForTitle();
+    }
+
+    /// <summary>Opens the level and skips its opening after <paramref name="after"/> seconds of it.</summary>
+    public void OpenAndSkipOpening(float after = 0.5f)
+    {
+        Open();
+        game.StepSeconds(after);
+        SkipOpening();
+    }
+
     /// <summary>The first play of level 1 opens the guide; a player reads it and closes it.</summary>
     public void CloseGuide()
     {
@@ -155,6 +172,13 @@ internal sealed class LevelPlay(GameTestHost game, int level)
     /// <summary>Whether the result panel offers the next level (only after a pass).</summary>
     public static bool NextOffered => NodeManager.GetNode<OverNode>()!.nextBtn!.activeInHierarchy;
 
+    /// <summary>Next on the result panel.</summary>
+    public void PressNext()
+    {
+        Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
+        game.Step();
+    }
+
     /// <summary>Retry on the result panel: the level is built afresh and its title plays at once.</summary>
     public void Retry()
     {
@@ -179,6 +203,25 @@ internal sealed class LevelPlay(GameTestHost game, int level)
         Assert.True(NextOffered);
         Assert.Equal((true, unlockLevel), Saved());
         Assert.Equal(0, Log.ErrorCount);
+    }
+
+    /// <summary>
+    /// The level ended on the picture: after a pass ("cg") next is offered and the pass and the next level's
+    /// unlock are saved; after a failure neither.
+    /// </summary>
+    public void AssertEnded(string picture)
+    {
+        var pass = picture == "cg";
+        Assert.Equal(picture, WaitForResult());
+        Assert.Equal(pass, NextOffered);
+        Assert.Equal((pass, pass ? Level + 1 : Level), Saved());
+    }
+
+    /// <summary>The story of the object at the path plays, and input is off while it does.</summary>
+    public void AssertStoryPlays(string path)
+    {
+        Assert.True(Find(path).GetComponent<MyAnimEvent>()!.MyAnim!.enabled, path + " plays");
+        Assert.False(GameController.Instance.isInput, "input is off while the story plays");
     }
 
     /// <summary>

@@ -30,10 +30,7 @@ public sealed class Lv_10Tests() : LevelTest<Lv_10>(10)
         _play.Tap(tap);
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         Assert.False(_play.IsShown("Back/sw10_pot"), "the story has its own pot");
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 10), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded("sb");
     }
 
     [Fact]
@@ -53,7 +50,7 @@ public sealed class Lv_10Tests() : LevelTest<Lv_10>(10)
         _play.DragOnto(Soup, Grandpa);
         Assert.True(_play.IsShown("Back/gwAnim"), "Grandpa eats");
         Assert.False(GameController.Instance.isInput);
-        _play.AssertPassed(unlockLevel: 11);
+        _play.AssertEnded("cg");
     }
 
     [Fact]
@@ -122,12 +119,7 @@ public sealed class Lv_10Tests() : LevelTest<Lv_10>(10)
     [Fact]
     public void A_skipped_opening_leaves_grandpa_on_his_round_and_the_level_can_still_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(1);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening(1);
         Assert.True(_play.IsShown(Pumpkin));
         Assert.True(_play.IsShown("Back/lrAnim/lr_hold/lr_man"));
         Assert.True(GrandpaWalks);

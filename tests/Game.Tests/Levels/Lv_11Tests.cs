@@ -41,10 +41,7 @@ public sealed class Lv_11Tests() : LevelTest<Lv_11>(11)
         }
         Assert.True((pass ? Level.gouAnim : Level.dxAnim).MyAnim!.enabled, story + " plays");
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
-        Assert.Equal(picture, _play.WaitForResult());
-        Assert.Equal(pass, LevelPlay.NextOffered);
-        Assert.Equal((pass, pass ? 12 : 11), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded(picture);
     }
 
     [Fact]
@@ -99,10 +96,7 @@ public sealed class Lv_11Tests() : LevelTest<Lv_11>(11)
         _play.StepSeconds(1);
         _play.Tap(Puppy);
         Assert.False(Level.gouAnim.MyAnim!.enabled, "the mask holds the scene during the opening");
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.SkipOpening();
         foreach (var part in new[] { Puppy, "Back/gouAnim/sw11_leash", Cat, "Back/" + Coin, "Back/" + Pliers, "Back/sw11_glow", Machine })
             Assert.True(_play.IsShown(part), part);
         Assert.True(GameController.Instance.isInput);

@@ -39,10 +39,7 @@ public sealed class Lv_12Tests() : LevelTest<Lv_12>(12)
         _play.StepUntil("the girl is soaked", () => _play.IsShown("Back/sw12_nzns"));
         Assert.False(_play.IsShown("Back/sw12_npc"));
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 12), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded("sb");
     }
 
     /// <summary>The balloon stops the clock at any of its steps: before the throw, while the ball hangs, while it swells.</summary>
@@ -74,7 +71,7 @@ public sealed class Lv_12Tests() : LevelTest<Lv_12>(12)
         _play.Collect(Trotter);
         _play.DragOnto("d12_zt", Puppy);
         Assert.True(Level.gouAnim.MyAnim!.enabled, "the puppy celebrates");
-        _play.AssertPassed(unlockLevel: 13);
+        _play.AssertEnded("cg");
     }
 
     [Fact]
@@ -126,18 +123,12 @@ public sealed class Lv_12Tests() : LevelTest<Lv_12>(12)
         _play.StepSeconds(12);
         Assert.False(BallThrown, "the clock went with the failure");
         Assert.False(Soaking);
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
     public void A_skipped_opening_leaves_the_monster_in_the_pond_and_the_level_can_still_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(0.5f);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening();
         Assert.True(_play.IsShown(Monster));
         Assert.True(_play.IsShown("Back/nsAnim/sw12_shui1"));
         Win(_play);

@@ -18,10 +18,10 @@ public sealed class Lv_13Tests() : LevelTest<Lv_13>(13)
     public enum Ending { GoldenBallOnMonster, PlainBallOnMonster, PokeMonkey }
 
     [Theory]
-    [InlineData(Ending.GoldenBallOnMonster, "cg", true)]
-    [InlineData(Ending.PlainBallOnMonster, "sb", false)]
-    [InlineData(Ending.PokeMonkey, "sb", false)]
-    public void Only_the_golden_ball_catches_the_monster(Ending ending, string picture, bool pass)
+    [InlineData(Ending.GoldenBallOnMonster, "cg")]
+    [InlineData(Ending.PlainBallOnMonster, "sb")]
+    [InlineData(Ending.PokeMonkey, "sb")]
+    public void Only_the_golden_ball_catches_the_monster(Ending ending, string picture)
     {
         OpenAndWaitForTitle();
         switch (ending)
@@ -43,10 +43,7 @@ public sealed class Lv_13Tests() : LevelTest<Lv_13>(13)
                 break;
         }
         Assert.False(Input, "input is off while the story plays");
-        Assert.Equal(picture, _play.WaitForResult());
-        Assert.Equal(pass, LevelPlay.NextOffered);
-        Assert.Equal((pass, pass ? 14 : 13), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded(picture);
     }
 
     [Fact]
@@ -106,12 +103,7 @@ public sealed class Lv_13Tests() : LevelTest<Lv_13>(13)
     [Fact]
     public void A_skipped_opening_still_brings_the_mouse_and_the_level_can_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(1);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening(1);
         Assert.True(_play.IsShown(Mouse));
         Assert.True(Input);
 

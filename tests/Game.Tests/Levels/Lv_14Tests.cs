@@ -19,10 +19,10 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
     private static bool InTheGreen => Angle <= 14 || Angle >= 348;
 
     [Theory]
-    [InlineData(0, "cg", true)]
-    [InlineData(2, "cg", true)]
-    [InlineData(3, "sb", false)]
-    public void Stopping_the_pointer_in_the_green_pours_the_smoothie_and_the_third_miss_blows_the_motor(int misses, string picture, bool pass)
+    [InlineData(0, "cg")]
+    [InlineData(2, "cg")]
+    [InlineData(3, "sb")]
+    public void Stopping_the_pointer_in_the_green_pours_the_smoothie_and_the_third_miss_blows_the_motor(int misses, string picture)
     {
         _play.OpenAndWaitForTitle();
         FillTheJar(_play);
@@ -44,10 +44,7 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
             _play.Tap(Smoothie);
             Assert.False(GameController.Instance.isInput, "input is off while the kid drinks");
         }
-        Assert.Equal(picture, _play.WaitForResult());
-        Assert.Equal(pass, LevelPlay.NextOffered);
-        Assert.Equal((pass, pass ? 15 : 14), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded(picture);
     }
 
     [Theory]
@@ -60,9 +57,7 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
         _play.Tap(Soup);
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         Assert.False(_play.IsShown("Back/sw14_kid"), "the story has its own kid");
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 14), _play.Saved());
+        _play.AssertEnded("sb");
     }
 
     [Fact]
@@ -139,12 +134,7 @@ public sealed class Lv_14Tests() : LevelTest<Lv_14>(14)
     [Fact]
     public void A_skipped_opening_leaves_the_train_at_its_stop_and_the_level_can_still_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(1);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening(1);
         Assert.True(_play.IsShown("Back/sw14_hc"));
         Win(_play);
     }

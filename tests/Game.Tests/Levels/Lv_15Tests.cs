@@ -111,7 +111,6 @@ public sealed class Lv_15Tests() : LevelTest<Lv_15>(15)
         Assert.Equal(pass, LevelPlay.NextOffered);
         Assert.Equal((pass, pass ? 16 : 15), _play.Saved());
         if (story == "cdAnim") Assert.Equal(0, _play.View);
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Theory]

@@ -15,11 +15,11 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
     public enum Ending { Dog, ChopWithRatAbout, FruitToMonkey, WigUpTheTree }
 
     [Theory]
-    [InlineData(Ending.Dog, "gouAnim", "cg", true)]
-    [InlineData(Ending.ChopWithRatAbout, "tpAnim", "sb", false)]
-    [InlineData(Ending.FruitToMonkey, "hzsgAnim", "sb", false)]
-    [InlineData(Ending.WigUpTheTree, "gzAnim", "sb", false)]
-    public void Every_ending_from_the_first_tap_to_the_saved_result(Ending ending, string story, string picture, bool pass)
+    [InlineData(Ending.Dog, "gouAnim", "cg")]
+    [InlineData(Ending.ChopWithRatAbout, "tpAnim", "sb")]
+    [InlineData(Ending.FruitToMonkey, "hzsgAnim", "sb")]
+    [InlineData(Ending.WigUpTheTree, "gzAnim", "sb")]
+    public void Every_ending_from_the_first_tap_to_the_saved_result(Ending ending, string story, string picture)
     {
         _play.OpenAndWaitForTitle();
         MyAnimEvent played;
@@ -60,10 +60,7 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
         }
         Assert.True(played.MyAnim!.enabled, story + " plays");
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
-        Assert.Equal(picture, _play.WaitForResult());
-        Assert.Equal(pass, LevelPlay.NextOffered);
-        Assert.Equal((pass, pass ? 17 : 16), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded(picture);
     }
 
     [Fact]
@@ -96,18 +93,12 @@ public sealed class Lv_16Tests() : LevelTest<Lv_16>(16)
         Assert.Null(LevelPlay.Menu.FindGoods(Chop));
         Assert.True(Level.tpAnim.MyAnim!.enabled, "the rat snatches it");
         Assert.Equal("sb", _play.WaitForResult());
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
     public void A_skipped_opening_leaves_the_whole_yard_and_a_retry_can_still_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(0.5f);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("Back/ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening();
         foreach (var part in new[] { "Back/sw16_sg/" + Apple, "Back/sw16_sg/" + Orange, "Back/" + Wig, "Back/" + Chop, Pig, Monkey, Rat, Crate })
             Assert.True(_play.Find(part).activeInHierarchy, part);
 

@@ -15,12 +15,12 @@ public sealed class Lv_18Tests() : LevelTest<Lv_18>(18)
     public enum Move { LollipopToGorillaThenSlide, LollipopToGorillaThenPuppy, SlideWithGorilla, TapTurtle, LollipopToTurtleThenSlide }
 
     [Theory]
-    [InlineData(Move.LollipopToGorillaThenSlide, "gouAnim", "cg", true)]
-    [InlineData(Move.LollipopToGorillaThenPuppy, "gouAnim", "cg", true)]
-    [InlineData(Move.SlideWithGorilla, "rmzAnim", "sb", false)]
-    [InlineData(Move.TapTurtle, "wbAnim", "sb", false)]
-    [InlineData(Move.LollipopToTurtleThenSlide, "rmzAnim", "sb", false)]
-    public void Only_a_slide_with_the_gorilla_lured_away_lands_the_puppy_in_the_sand(Move move, string story, string picture, bool pass)
+    [InlineData(Move.LollipopToGorillaThenSlide, "gouAnim", "cg")]
+    [InlineData(Move.LollipopToGorillaThenPuppy, "gouAnim", "cg")]
+    [InlineData(Move.SlideWithGorilla, "rmzAnim", "sb")]
+    [InlineData(Move.TapTurtle, "wbAnim", "sb")]
+    [InlineData(Move.LollipopToTurtleThenSlide, "rmzAnim", "sb")]
+    public void Only_a_slide_with_the_gorilla_lured_away_lands_the_puppy_in_the_sand(Move move, string story, string picture)
     {
         _play.OpenAndWaitForTitle();
         switch (move)
@@ -49,10 +49,7 @@ public sealed class Lv_18Tests() : LevelTest<Lv_18>(18)
         _play.StepUntil(story, () => anim.MyAnim!.enabled);
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         Assert.False(_play.IsShown(Puppy), "the story has its own puppy");
-        Assert.Equal(picture, _play.WaitForResult());
-        Assert.Equal(pass, LevelPlay.NextOffered);
-        Assert.Equal((pass, pass ? 19 : 18), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded(picture);
     }
 
     [Fact]
@@ -70,12 +67,7 @@ public sealed class Lv_18Tests() : LevelTest<Lv_18>(18)
     [Fact]
     public void A_skipped_opening_leaves_the_whole_playground_and_the_level_can_still_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(0.5f);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening();
         foreach (var part in new[] { Slide, Puppy, Gorilla, Turtle, "Back/" + Lollipop })
             Assert.True(_play.IsShown(part), part);
         Win(_play);

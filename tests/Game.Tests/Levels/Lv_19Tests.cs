@@ -32,7 +32,7 @@ public sealed class Lv_19Tests() : LevelTest<Lv_19>(19)
 
         _play.Tap(Butterfly);
         Assert.True(Level.hudAnim.MyAnim!.enabled, "hudAnim plays");
-        _play.AssertPassed(unlockLevel: 20);
+        _play.AssertEnded("cg");
     }
 
     [Theory]
@@ -47,10 +47,7 @@ public sealed class Lv_19Tests() : LevelTest<Lv_19>(19)
         Assert.False(_play.IsShown("Back/sw19_fq"), "the story has its own Dad");
         Assert.False(GameController.Instance.isInput);
         _play.Tap(Pot);
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 19), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded("sb");
     }
 
     [Fact]
@@ -101,10 +98,7 @@ public sealed class Lv_19Tests() : LevelTest<Lv_19>(19)
         _play.StepSeconds(0.5f);
         _play.Tap(Bee);
         Assert.False(Level.jxAnim.MyAnim!.enabled, "the mask holds the scene during the opening");
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.SkipOpening();
         foreach (var part in new[] { "Back/sw19_fq", Bee, Pot, Flower })
             Assert.True(_play.IsShown(part), part);
         Win(_play);

@@ -36,10 +36,7 @@ public sealed class Lv_1Tests : IDisposable
 
         play.StepSeconds(clipSeconds - 0.2f);
         Assert.Null(NodeManager.GetNode<OverNode>());
-        Assert.Equal(result, play.WaitForResult());
-        Assert.Equal(result == "cg", LevelPlay.NextOffered);
-        Assert.Equal(result == "cg" ? (true, 2) : (false, 1), play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        play.AssertEnded(result);
     }
 
     [Fact]
@@ -88,7 +85,6 @@ public sealed class Lv_1Tests : IDisposable
         play.WaitForTitle();
         Assert.False(play.IsShown("MenuFrame/Top/skipBtn"));
         Win(play);
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     /// <summary>From the stage after the title to the success: the knight rings the doorbell.</summary>

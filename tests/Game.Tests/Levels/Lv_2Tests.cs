@@ -55,7 +55,6 @@ public sealed class Lv_2Tests : IDisposable
 
         Assert.Equal(result, play.WaitForResult());
         Assert.Equal(result == "cg" ? (true, 2) : (false, 1), play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]

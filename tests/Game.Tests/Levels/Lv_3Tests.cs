@@ -61,7 +61,6 @@ public sealed class Lv_3Tests : IDisposable
         Assert.False(play.Find(Dogs).activeSelf);
         Assert.Equal(result, play.WaitForResult());
         Assert.Equal(result == "cg" ? (true, 2) : (false, 1), play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]

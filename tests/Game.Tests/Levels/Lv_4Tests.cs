@@ -19,10 +19,10 @@ public sealed class Lv_4Tests() : LevelTest<Lv_4>(4)
     private bool SnowmanAlive => Level.xrAnim.MyAnim!.enabled;
 
     [Theory]
-    [InlineData("Back/gouAnim/gou", "cg", true)]
-    [InlineData("Back/slmAnim/slm", "sb", false)]
-    [InlineData("Back/dxAnim/dx", "sb", false)]
-    public void The_finished_snowman_brings_out_the_puppy_the_slime_and_the_bear_and_only_the_puppy_wins(string tap, string picture, bool pass)
+    [InlineData("Back/gouAnim/gou", "cg")]
+    [InlineData("Back/slmAnim/slm", "sb")]
+    [InlineData("Back/dxAnim/dx", "sb")]
+    public void The_finished_snowman_brings_out_the_puppy_the_slime_and_the_bear_and_only_the_puppy_wins(string tap, string picture)
     {
         OpenAndCollectAll();
         Build(_play, HintOrder);
@@ -35,10 +35,7 @@ public sealed class Lv_4Tests() : LevelTest<Lv_4>(4)
         _play.Tap(tap);
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         Assert.False(_play.Find("Back/xrAnim").activeSelf, "the story has its own snowman");
-        Assert.Equal(picture, _play.WaitForResult());
-        Assert.Equal(pass, LevelPlay.NextOffered);
-        Assert.Equal((pass, pass ? 5 : 4), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded(picture);
     }
 
     /// <summary>
@@ -122,12 +119,7 @@ public sealed class Lv_4Tests() : LevelTest<Lv_4>(4)
     [Fact]
     public void A_skipped_opening_leaves_the_sad_puppy_in_its_doorway_and_the_snowman_can_still_be_built()
     {
-        _play.Open();
-        _play.StepSeconds(1);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening(1);
         Assert.True(_play.IsShown("Back/sw4_gou0"), "the puppy lies sad in its doorway");
         Assert.True(GameController.Instance.isInput);
 

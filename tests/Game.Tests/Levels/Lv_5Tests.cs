@@ -14,11 +14,11 @@ public sealed class Lv_5Tests() : LevelTest<Lv_5>(5)
     public enum Move { FeedGrass, PatPony, PatPonyHoldingGrass, PokeWithStick }
 
     [Theory]
-    [InlineData(Move.FeedGrass, "cg", true)]
-    [InlineData(Move.PatPony, "sb", false)]
-    [InlineData(Move.PatPonyHoldingGrass, "sb", false)]
-    [InlineData(Move.PokeWithStick, "sb", false)]
-    public void The_hungry_pony_gallops_off_only_when_fed(Move move, string picture, bool pass)
+    [InlineData(Move.FeedGrass, "cg")]
+    [InlineData(Move.PatPony, "sb")]
+    [InlineData(Move.PatPonyHoldingGrass, "sb")]
+    [InlineData(Move.PokeWithStick, "sb")]
+    public void The_hungry_pony_gallops_off_only_when_fed(Move move, string picture)
     {
         Open();
         switch (move)
@@ -41,10 +41,7 @@ public sealed class Lv_5Tests() : LevelTest<Lv_5>(5)
         }
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         Assert.False(_play.Find("Back/sw5_hz").activeSelf, "the story has its own girl");
-        Assert.Equal(picture, _play.WaitForResult());
-        Assert.Equal(pass, LevelPlay.NextOffered);
-        Assert.Equal((pass, pass ? 6 : 5), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded(picture);
     }
 
     [Fact]
@@ -84,10 +81,7 @@ public sealed class Lv_5Tests() : LevelTest<Lv_5>(5)
         // The scene waits behind the mask; the bar's skip button answers.
         _play.Tap("Back/maAnim/m_body");
         Assert.False(((Lv_5)_play.Frame).cdAnim.gameObject.activeSelf);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.SkipOpening();
         foreach (var part in new[] { "Back/sw5_hz", "Back/maAnim/m_body", "Back/maAnim/m_head", "Back/maAnim/m_tail", "Back/d5_cao", "Back/gzAnim/z_stick" })
             Assert.True(_play.IsShown(part), part);
         Assert.True(GameController.Instance.isInput);

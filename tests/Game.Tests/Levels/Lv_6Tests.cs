@@ -22,7 +22,6 @@ public sealed class Lv_6Tests() : LevelTest<Lv_6>(6)
         Win(_play);
         Assert.True(LevelPlay.NextOffered);
         Assert.Equal((true, 7), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
@@ -35,9 +34,7 @@ public sealed class Lv_6Tests() : LevelTest<Lv_6>(6)
         Assert.Null(LevelPlay.Menu.FindGoods(Burger));
         Assert.False(_play.Find(Dwarf).activeSelf, "the story has its own dwarf");
 
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 6), _play.Saved());
+        _play.AssertEnded("sb");
     }
 
     [Theory]
@@ -125,12 +122,7 @@ public sealed class Lv_6Tests() : LevelTest<Lv_6>(6)
     [Fact]
     public void A_skipped_opening_leaves_the_whole_clearing_and_the_level_can_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(1);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening(1);
         Assert.True(Input);
         foreach (var part in new[] { Dwarf + "/sw6_qpk", Prince, Puppy, BurgerOnStump, "Back/d6_gz", "Back/d6_sjx" })
             Assert.True(_play.IsShown(part), part);

@@ -47,9 +47,7 @@ public sealed class Lv_7Tests() : LevelTest<Lv_7>(7)
         Assert.True(Playing(anim), story + " plays");
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         Assert.False(_play.Find("Back/sw7_gou0").activeSelf, "the story has its own dog");
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 7), _play.Saved());
+        _play.AssertEnded("sb");
 
         if (move != Move.Wait)
         {
@@ -58,7 +56,6 @@ public sealed class Lv_7Tests() : LevelTest<Lv_7>(7)
             Assert.False(Playing(Level.bpAnim));
             Assert.False(_play.Find("Back/bpAnim").activeSelf);
         }
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
@@ -88,7 +85,7 @@ public sealed class Lv_7Tests() : LevelTest<Lv_7>(7)
         _play.Tap(Dog);
         Assert.True(Playing(Level.gouAnim));
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
-        _play.AssertPassed(unlockLevel: 8);
+        _play.AssertEnded("cg");
     }
 
     [Fact]
@@ -124,12 +121,7 @@ public sealed class Lv_7Tests() : LevelTest<Lv_7>(7)
     [Fact]
     public void A_skipped_opening_still_lights_the_fuse_and_after_a_failure_retry_starts_a_fresh_countdown_the_stop_can_beat()
     {
-        _play.Open();
-        _play.StepSeconds(1);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening(1);
         Assert.True(_play.IsShown(String), "the lit string hangs by the dog");
         Assert.True(_play.IsShown("Back/d7_zq"), "the football lies in the yard");
         Assert.True(_play.IsShown("Back/sw7_gou0"), "the dog sleeps by its kennel");

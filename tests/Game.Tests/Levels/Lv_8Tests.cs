@@ -24,7 +24,7 @@ public sealed class Lv_8Tests() : LevelTest<Lv_8>(8)
 
         _play.Tap(Puppy);
         Assert.False(GameController.Instance.isInput, "input is off while the puppy plays");
-        _play.AssertPassed(unlockLevel: 9);
+        _play.AssertEnded("cg");
     }
 
     /// <summary>The bear and the monster fail at the first drop; the duckling takes two and fails at the third.</summary>
@@ -44,11 +44,8 @@ public sealed class Lv_8Tests() : LevelTest<Lv_8>(8)
         Assert.False(_play.Find("Back/gouAnim").activeSelf, "the story has its own puppy");
         _play.StepSeconds(1);
         _play.Tap(Puppy);
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 8), _play.Saved());
+        _play.AssertEnded("sb");
         Assert.Null(LevelPlay.Menu.FindGoods(Potion));
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
@@ -134,12 +131,7 @@ public sealed class Lv_8Tests() : LevelTest<Lv_8>(8)
     [Fact]
     public void A_skipped_opening_leaves_the_scene_whole_and_the_level_can_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(1);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening(1);
         foreach (var actor in new[] { Bottle, Puppy, Stone, Duckling, "Back/gwAnim/sw8_gw", "Back/dxAnim/sw8_xiong", "Back/gyAnim" })
             Assert.True(_play.IsShown(actor), actor);
         Assert.True(GameController.Instance.isInput);

@@ -46,7 +46,6 @@ public sealed class Lv_9Tests() : LevelTest<Lv_9>(9)
         if (!pass) Assert.True(_play.IsShown("Back/sw9_nz/sw9_nz3"), "she lies flat on her face");
         Assert.Equal(pass, LevelPlay.NextOffered);
         Assert.Equal((pass, pass ? 10 : 9), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
@@ -114,12 +113,7 @@ public sealed class Lv_9Tests() : LevelTest<Lv_9>(9)
     [Fact]
     public void A_skipped_opening_still_starts_the_race_and_it_can_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(1);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening(1);
         Assert.True(GirlRunning);
         Win(_play);
     }
