@@ -49,13 +49,10 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         if (pass)
         {
-            _play.AssertPassed(unlockLevel: 18);
+            _play.AssertEnded("cg");
             return;
         }
-        Assert.Equal(picture, _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 17), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded(picture);
     }
 
     [Theory]
@@ -176,10 +173,7 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
         _play.StepSeconds(0.5f);
         _play.Tap(Ghost);
         Assert.False(Level.lgAnim.MyAnim!.enabled, "the mask holds the scene during the opening");
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.SkipOpening();
         foreach (var part in new[] { "Back/sw17_jj", Ghost, "Back/sw17_ls", PoleUp, Strip + "/czj_on", "Back/" + Key, "Back/" + Toy })
             Assert.True(_play.IsShown(part), part);
         Win(_play);
@@ -225,8 +219,7 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
         before.OpenAndWaitForTitle();
         before.Frame.OverFrame(true, "cg", 1, false);
         Assert.Equal("cg", before.WaitForResult());
-        before.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
-        _game.Step();
+        before.PressNext();
         Assert.IsType<Lv_17>(_play.Frame);
         Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
         _play.WaitForTitle();
@@ -234,8 +227,7 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
 
         Level.OverFrame(true, "cg", 1, false);
         Assert.Equal("cg", _play.WaitForResult());
-        _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
-        _game.Step();
+        _play.PressNext();
         Assert.Equal("Lv_18", FrameManager.Instance.CurrentFrame?.name);
     }
 

@@ -56,7 +56,6 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         Assert.False(LevelPlay.NextOffered);
         Assert.False(_play.Driver.IsShown(_play.PathOf(Arrows)), "no pan arrows over the result");
         Assert.Equal((false, 20), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Theory]
@@ -76,7 +75,7 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         Assert.False(GameController.Instance.isInput, "the level ends on the tap itself");
         Assert.DoesNotContain(new[] { Level.jxAnim, Level.jbAnim, Level.zbAnim, Level.zzAnim, Level.gzAnim }, a => a.MyAnim!.enabled);
         Assert.False(_play.Driver.IsShown(_play.PathOf(Arrows)));
-        _play.AssertPassed(unlockLevel: 21);
+        _play.AssertEnded("cg");
     }
 
     [Fact]
@@ -178,10 +177,7 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         _play.StepSeconds(0.5f);
         _play.Tap(Cupboard);
         Assert.False(Level.gzAnim.MyAnim!.enabled, "the mask holds the scene during the opening");
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.SkipOpening();
         foreach (var part in new[] { "Back/sw20_nz", Cupboard, "Back/" + Charger })
             Assert.True(_play.IsShown(part), part);
         Win(_play);
@@ -228,8 +224,7 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
         before.OpenAndWaitForTitle();
         before.Frame.OverFrame(true, "cg", 1, false);
         Assert.Equal("cg", before.WaitForResult());
-        before.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
-        _game.Step();
+        before.PressNext();
         Assert.IsType<Lv_20>(_play.Frame);
         Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
         _play.WaitForTitle();
@@ -237,8 +232,7 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
 
         Level.OverFrame(true, "cg", 1, false);
         Assert.Equal("cg", _play.WaitForResult());
-        _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
-        _game.Step();
+        _play.PressNext();
         Assert.Equal("Lv_21", FrameManager.Instance.CurrentFrame?.name);
     }
 

@@ -56,17 +56,13 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         if (pass)
         {
-            _play.AssertPassed(unlockLevel: 22);
-            _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
-            _game.Step();
+            _play.AssertEnded("cg");
+            _play.PressNext();
             Assert.Equal("Lv_22", FrameManager.Instance.CurrentFrame?.name);
             Assert.True(FrameManager.Instance.CurrentFrame!.ksAnim!.gameObject.activeSelf, "the next level opens with its opening");
             return;
         }
-        Assert.Equal(picture, _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 21), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded(picture);
     }
 
     [Fact]
@@ -164,10 +160,7 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
         _play.StepSeconds(0.5f);
         _play.Tap("Back/" + Key);
         Assert.True(_play.IsShown("Back/" + Key), "the mask holds the scene during the opening");
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.SkipOpening();
         foreach (var part in new[] { "Back/sw21_xnh", "Back/sheAnim/sw21_she", Farmer, "Back/Tractor", Stand, "Back/" + Key, "Back/" + Soda, Pile(0), Pile(3) })
             Assert.True(_play.IsShown(part), part);
 

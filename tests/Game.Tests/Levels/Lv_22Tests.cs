@@ -37,16 +37,14 @@ public sealed class Lv_22Tests() : LevelTest<Lv_22>(22)
         Assert.True(played.MyAnim!.enabled, story + " plays");
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
 
-        Assert.Equal("sb1", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 22), _play.Saved());
+        _play.AssertEnded("sb1");
 
         var over = NodeManager.GetNode<OverNode>()!;
         _play.Driver.Tap(TestDriver.ScreenCenterOf(over.icon!.transform.Find("sb1")!.gameObject));
         Assert.Equal("cg1", _play.WaitForResult());
         Assert.Equal((false, 22), _play.Saved());
         _play.StepUntil("the next button", () => LevelPlay.NextOffered);
-        _play.AssertPassed(unlockLevel: 23);
+        _play.AssertEnded("cg");
     }
 
     [Theory]
@@ -89,7 +87,6 @@ public sealed class Lv_22Tests() : LevelTest<Lv_22>(22)
         Assert.False(Level.tzAnim.MyAnim!.enabled, "the hat waits");
         Assert.False(_play.IsShown("Back/sw22_gt/gt_dove"), "the cage waits");
         Assert.Equal("sb1", _play.WaitForResult());
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
@@ -99,10 +96,7 @@ public sealed class Lv_22Tests() : LevelTest<Lv_22>(22)
         _play.StepSeconds(0.5f);
         _play.Tap(Cage(0));
         Assert.False(_play.IsShown("Back/sw22_gt/gt_dove"), "the mask holds the scene during the opening");
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("Back/ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.SkipOpening();
         foreach (var part in new[] { Hat, "Back/tzAnim/t_magician", Box, "Back/sw22_gt/gt_cover" })
             Assert.True(_play.IsShown(part), part);
 
@@ -117,10 +111,9 @@ public sealed class Lv_22Tests() : LevelTest<Lv_22>(22)
         _play.Tap(Cage(0));
         Assert.False(Level.gtAnim.gameObject.activeSelf, "the count started over");
         Win(_play);
-        _play.AssertPassed(unlockLevel: 23);
+        _play.AssertEnded("cg");
 
-        _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
-        _game.Step();
+        _play.PressNext();
         Assert.Equal("Lv_23", FrameManager.Instance.CurrentFrame?.name);
     }
 

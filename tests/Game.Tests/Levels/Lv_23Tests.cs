@@ -37,7 +37,7 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
         Assert.False(GameController.Instance.isInput, "input is off while the puppy crosses");
         Assert.False(_play.IsShown("Back/sw23_gou"), "the story has its own puppy");
         Assert.False(_play.IsShown(Diver), "and its own diver");
-        _play.AssertPassed(unlockLevel: 24);
+        _play.AssertEnded("cg");
         Assert.True(_play.IsShown("Back/gouAnim/g_puppy"), "the puppy ends in the lad's arms");
 
         _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
@@ -91,10 +91,7 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
         Assert.True(anim.MyAnim!.enabled, story + " plays");
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         _play.Tap(Ladder);
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 23), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded("sb");
     }
 
     [Fact]
@@ -168,10 +165,7 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
         _play.StepSeconds(0.5f);
         _play.Tap(Ladder);
         Assert.False(Level.nsAnim.MyAnim!.enabled, "the mask holds the scene during the opening");
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.SkipOpening();
         foreach (var part in new[] { "Back/sw23_gou", Lad, Ladder, Kiosk, "Back/" + Coin, Hippo, Octopus })
             Assert.True(_play.IsShown(part), part);
         Win(_play);
@@ -204,7 +198,7 @@ public sealed class Lv_23Tests() : LevelTest<Lv_23>(23)
         Dive(play);
         CollectStones(play);
         foreach (var ring in new[] { Ring1, Ring2, Ring3 }) DropStone(play, ring);
-        play.AssertPassed(unlockLevel: 24);
+        play.AssertEnded("cg");
     }
 
     /// <summary>Buys the suit with the coin, puts it on the lad and sends him down the ladder.</summary>

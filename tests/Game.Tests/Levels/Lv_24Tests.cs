@@ -33,7 +33,7 @@ public sealed class Lv_24Tests() : LevelTest<Lv_24>(24)
         _play.DragOnto(Tub, Puppy);
         Assert.True(Level.gouAnim.MyAnim!.enabled, "the puppy splashes in");
         Assert.False(_play.IsShown(Puppy), "the story has its own puppy");
-        _play.AssertPassed(unlockLevel: 25);
+        _play.AssertEnded("cg");
         Assert.True(_play.IsShown("Back/gouAnim/g_bath"), "the puppy ends in the tub");
     }
 
@@ -51,10 +51,7 @@ public sealed class Lv_24Tests() : LevelTest<Lv_24>(24)
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
         Assert.False(_play.IsShown(zone), "the story has its own " + zone);
         _play.Tap("Back/" + Brush);
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 24), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded("sb");
     }
 
     [Fact]
@@ -89,10 +86,7 @@ public sealed class Lv_24Tests() : LevelTest<Lv_24>(24)
         _play.Tap("Back/" + Brush);
         Assert.Null(LevelPlay.Menu.FindGoods(Brush));
         Assert.False(_play.IsShown("Back/sw24_hj"), "the opening has its own painter");
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.SkipOpening();
         foreach (var part in new[] { "Back/sw24_hj", Scroll, Puppy, RedPot, BluePot, "Back/" + Brush, "Back/sw24_qp" })
             Assert.True(_play.IsShown(part), part);
         Win(_play);
@@ -124,7 +118,7 @@ public sealed class Lv_24Tests() : LevelTest<Lv_24>(24)
         play.StepUntil("the tub's leap", () => GameController.Instance.isInput);
         play.Collect(TubOnTheDeck);
         play.DragOnto(Tub, Puppy);
-        play.AssertPassed(unlockLevel: 25);
+        play.AssertEnded("cg");
     }
 
     /// <summary>Takes the brush off the table and dips it: the bar's clean brush becomes the coloured one.</summary>

@@ -49,18 +49,13 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
                 Assert.False(_play.IsShown("Back/xxgAnim"), "the bark has its own vampire");
                 break;
         }
-        var played = _play.Find("Back/" + story).GetComponent<MyAnimEvent>()!;
-        Assert.True(played.MyAnim!.enabled, story + " plays");
-        Assert.False(GameController.Instance.isInput, "input is off while the story plays");
+        _play.AssertStoryPlays("Back/" + story);
         if (picture == "cg")
         {
-            _play.AssertPassed(unlockLevel: 26);
+            _play.AssertEnded("cg");
             return;
         }
-        Assert.Equal(picture, _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 25), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded(picture);
     }
 
     [Fact]
@@ -90,7 +85,6 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
         Assert.True(_play.IsShown(GirlEating));
         _play.Pan(right: true);
         Assert.True(_play.Find(GirlEating).activeSelf);
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
@@ -121,7 +115,6 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
         Assert.Equal("chest_open", _play.Driver.SpriteOf(_play.PathOf(Chest)));
         _play.Collect("Back/" + Leash);
         Assert.Null(NodeManager.GetNode<OverNode>());
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Theory]
@@ -152,12 +145,7 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
     [Fact]
     public void A_skipped_opening_leaves_the_whole_street_and_a_retry_can_still_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(0.5f);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("Back/ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening();
         foreach (var part in new[] { "Back/" + Cake, Girl, Werewolf, "Back/lrAnim/l_hammer", Chest, "Back/" + Garlic, "Back/" + Cross, Dog, Vampire })
             Assert.True(_play.Find(part).activeInHierarchy, part);
 
@@ -170,7 +158,7 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
         Assert.Equal(0, _play.View);
         Assert.True(_play.IsShown(Girl), "the girl is back on her step");
         Win(_play);
-        _play.AssertPassed(unlockLevel: 26);
+        _play.AssertEnded("cg");
     }
 
     [Fact]
@@ -181,7 +169,6 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
         Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
         _play.WaitForTitle();
         Assert.True(_play.IsShown(Girl));
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     /// <summary>From the street after the title to the success: the leash freed from the chest and put on the dog for its walk.</summary>

@@ -43,18 +43,13 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
                 _play.Tap(Basket);
                 break;
         }
-        var played = _play.Find("Back/" + story).GetComponent<MyAnimEvent>()!;
-        Assert.True(played.MyAnim!.enabled, story + " plays");
-        Assert.False(GameController.Instance.isInput, "input is off while the story plays");
+        _play.AssertStoryPlays("Back/" + story);
         if (picture == "cg")
         {
-            _play.AssertPassed(unlockLevel: 27);
+            _play.AssertEnded("cg");
             return;
         }
-        Assert.Equal(picture, _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 26), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded(picture);
     }
 
     [Fact]
@@ -78,7 +73,6 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
         Assert.True(GameController.Instance.isInput, "the tug does not play again");
         Assert.False(_play.Find("Back/" + Cape).activeSelf);
         Assert.Null(NodeManager.GetNode<OverNode>());
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Theory]
@@ -104,12 +98,7 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
     [Fact]
     public void A_skipped_opening_leaves_the_table_and_its_hat_and_a_retry_can_still_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(0.5f);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("Back/ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening();
         foreach (var part in new[] { Hat, Boxes, Basket, Puppy, "Back/" + Blue, "Back/" + Purple, "Back/" + White })
             Assert.True(_play.IsShown(part), part);
 
@@ -121,7 +110,7 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
         _play.WaitForTitle();
         Assert.True(_play.IsShown(Hat));
         Win(_play);
-        _play.AssertPassed(unlockLevel: 27);
+        _play.AssertEnded("cg");
     }
 
     [Fact]
@@ -137,7 +126,6 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
         Assert.True(Level.ksAnim!.MyAnim!.enabled, "the curtain goes up");
         _play.WaitForTitle();
         Assert.True(_play.IsShown(Hat));
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
@@ -148,7 +136,6 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
         Assert.True(Level.ksAnim!.MyAnim!.enabled, "the curtain goes up");
         _play.WaitForTitle();
         Assert.True(_play.IsShown(Hat));
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     /// <summary>From the stage after the title to the success: the dove out of the hat tugs the cape free, the cape goes over the puppy.</summary>

@@ -33,7 +33,7 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
         Assert.False(GameController.Instance.isInput, "input is off while the puppy leaps");
         Assert.False(_play.IsShown(Brother), "the story has its own Big Brother");
 
-        _play.AssertPassed(unlockLevel: 28);
+        _play.AssertEnded("cg");
         Assert.Equal(AtTheStop, BusX, 0.5);
         Assert.False(_play.IsShown(Bus + "/g_bus"), "the bus has driven off without the puppy");
         Assert.True(_play.IsShown(Bus + "/g_bro"), "the puppy is in Big Brother's arms");
@@ -49,7 +49,7 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
         Assert.True(BusMoves.isPlaying && BusX < AtTheStop, "the bus is pulling away");
         _play.Tap(PuppyOnStep);
         Assert.True(Level.gjcAnim.MyAnim!.enabled, "gjcAnim plays");
-        _play.AssertPassed(unlockLevel: 28);
+        _play.AssertEnded("cg");
         Assert.Equal(AtTheStop, BusX, 0.5);
         Assert.True(_play.IsShown(Bus + "/g_bro"), "the puppy is in Big Brother's arms, where he stood");
     }
@@ -76,10 +76,7 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
 
         _play.Tap(Brother);
         Assert.True(Level.gzrAnim.MyAnim!.enabled, "gzrAnim plays");
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 27), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded("sb");
     }
 
     [Fact]
@@ -94,7 +91,6 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
         Assert.False(Level.gjcAnim.MyAnim!.enabled, "no leap while he walks off");
         Assert.Equal("sb", _play.WaitForResult());
         Assert.Equal((false, 27), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
@@ -124,7 +120,6 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
         _play.Tap("MenuNode/Panel/" + button);
         _play.StepSeconds(4);
         Assert.Equal([new(Offstage, -170, 0), new Vector3(AtTheStop, -170, 0)], oldMoves.pointList);
-        Assert.Equal(0, Log.ErrorCount);
         if (button == "homeBtn")
         {
             Assert.Null(FrameManager.Instance.CurrentFrame);
@@ -142,12 +137,7 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
     [Fact]
     public void A_skipped_opening_leaves_the_puppy_at_the_stop_and_the_level_can_still_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(0.5f);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening();
         foreach (var part in new[] { "Back/sw27_kt", Puppy, Bone })
             Assert.True(_play.IsShown(part), part);
         Assert.False(_play.IsShown(Bus + "/g_bus"), "the bus waits off screen");
@@ -172,7 +162,7 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
 
         CallTheBus(_play);
         _play.Tap(PuppyOnStep);
-        _play.AssertPassed(unlockLevel: 28);
+        _play.AssertEnded("cg");
     }
 
     [Fact]
@@ -210,7 +200,6 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
         Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
         _play.WaitForTitle();
         Assert.True(_play.IsShown(Puppy));
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     /// <summary>From the stop after the title to the success: the bark calls the bus, and a tap on the puppy on its step sends it into Big Brother's arms.</summary>

@@ -23,7 +23,7 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
         _play.OpenAndWaitForTitle();
         Assert.False(Level.col_gcx.enabled, "the Turtle Minister takes nothing behind the shut gate");
         Win(_play);
-        _play.AssertPassed(unlockLevel: 29);
+        _play.AssertEnded("cg");
         Assert.Equal("puppy_well", _play.Driver.SpriteOf(_play.PathOf(Puppy)));
     }
 
@@ -73,7 +73,6 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
         _play.DragOnto(Stick, Pot);
         Assert.NotNull(LevelPlay.Menu.FindGoods(Stick));
         Assert.False(Level.jgbAnim.MyAnim!.enabled, "no stirring without the onion");
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
@@ -104,21 +103,13 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
         Assert.False(GameController.Instance.isInput);
         _play.Tap("Back/" + Onion);
         Assert.Null(LevelPlay.Menu.FindGoods(Onion));
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 28), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded("sb");
     }
 
     [Fact]
     public void A_skipped_opening_leaves_the_Dragon_King_and_the_whole_seabed_and_the_gate_can_still_be_opened()
     {
-        _play.Open();
-        _play.StepSeconds(0.5f);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening();
         foreach (var part in new[] { "Back/sw28_lw", Turtle, Gate, Crab, Puppy, Pot, Rock, Kelp1, Kelp2, "Back/" + Dumpling, "Back/" + Onion })
             Assert.True(_play.IsShown(part), part);
         OpenTheGate(_play);
@@ -157,7 +148,6 @@ public sealed class Lv_28Tests() : LevelTest<Lv_28>(28)
         Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
         _play.WaitForTitle();
         Assert.True(_play.IsShown("Back/sw28_lw"));
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     /// <summary>From the seabed after the title to the success: the gate opened, the Turtle Minister fed, the soup cooked for the puppy.</summary>

@@ -85,15 +85,12 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
         if (story == "gouAnim")
         {
             Assert.Equal((false, true, false), Lamps);
-            _play.AssertPassed(unlockLevel: 30);
+            _play.AssertEnded("cg");
             Assert.False(_play.IsShown("Back/sw29_gou"), "the story's own puppy curls up");
         }
         else
         {
-            Assert.Equal("sb", _play.WaitForResult());
-            Assert.False(LevelPlay.NextOffered);
-            Assert.Equal((false, 29), _play.Saved());
-            Assert.Equal(0, Log.ErrorCount);
+            _play.AssertEnded("sb");
         }
 
         static (bool, bool, bool) Xor((bool, bool, bool) a, (bool, bool, bool) b) => (a.Item1 ^ b.Item1, a.Item2 ^ b.Item2, a.Item3 ^ b.Item3);
@@ -133,7 +130,7 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
 
         ThrowSwitch(_play, 3);
         Assert.Equal((false, true, false), Lamps);
-        _play.AssertPassed(unlockLevel: 30);
+        _play.AssertEnded("cg");
     }
 
     [Fact]
@@ -147,7 +144,6 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
         Assert.True(_play.IsShown(FishOnTable), "no collecting while the plates fall");
         Assert.Equal("sb", _play.WaitForResult());
         Assert.Equal((false, 29), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
@@ -173,14 +169,11 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
         _play.StepSeconds(0.5f);
         _play.Tap(Cabinet);
         Assert.False(Level.blcAnim.MyAnim!.enabled, "the mask holds the scene during the opening");
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("Back/ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.SkipOpening();
         IntoTheNurseryWithBothHandles(_play);
         ThrowSwitch(_play, 3);
         ThrowSwitch(_play, 1);
-        _play.AssertPassed(unlockLevel: 30);
+        _play.AssertEnded("cg");
     }
 
     [Fact]
@@ -210,8 +203,7 @@ public sealed class Lv_29Tests() : LevelTest<Lv_29>(29)
     {
         _play.OpenAndWaitForTitle();
         Win(_play);
-        _play.Driver.Tap(TestDriver.ScreenCenterOf(NodeManager.GetNode<OverNode>()!.nextBtn!));
-        _game.Step();
+        _play.PressNext();
         Assert.IsType<Lv_30>(FrameManager.Instance.CurrentFrame);
         Assert.True(FrameManager.Instance.CurrentFrame!.ksAnim!.gameObject.activeSelf, "level 30 opens with its opening");
         Assert.Equal("bg2", AudioManager.Instance.MusicSource.clip?.name);

@@ -110,7 +110,7 @@ public sealed class Lv_30Tests() : LevelTest<Lv_30>(30)
         _play.StepUntil("the title ends", () => !title.activeSelf);
         Assert.True(Level.gouAnim.MyAnim!.enabled, "gouAnim plays");
         Assert.Null(NodeManager.GetNode<OverNode>());
-        _play.AssertPassed(unlockLevel: 31);
+        _play.AssertEnded("cg");
         Assert.False(Level.js2Anim.gameObject.activeSelf, "Dad found nobody on the stairs");
     }
 
@@ -138,10 +138,7 @@ public sealed class Lv_30Tests() : LevelTest<Lv_30>(30)
         _play.StepUntil("Dad looks", () => caught.MyAnim!.enabled);
         Assert.False(Input);
         Assert.False(_play.IsShown("Back/sw30_fq"), "the story has its own Dad, bolt upright");
-        Assert.Equal("sb", _play.WaitForResult());
-        Assert.False(LevelPlay.NextOffered);
-        Assert.Equal((false, 30), _play.Saved());
-        Assert.Equal(0, Log.ErrorCount);
+        _play.AssertEnded("sb");
     }
 
     [Fact]
@@ -178,7 +175,6 @@ public sealed class Lv_30Tests() : LevelTest<Lv_30>(30)
         Assert.NotNull(FrameManager.Instance.MainFrame);
         Assert.Null(FrameManager.Instance.CurrentFrame);
         Assert.Equal("bg", Music);
-        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
@@ -212,12 +208,7 @@ public sealed class Lv_30Tests() : LevelTest<Lv_30>(30)
     [Fact]
     public void A_skipped_opening_still_sets_her_off_and_the_level_can_be_won()
     {
-        _play.Open();
-        _play.StepSeconds(0.5f);
-        _play.Tap("MenuFrame/Top/skipBtn");
-        _play.StepSeconds(0.6f);
-        Assert.False(_play.Find("Back/ksAnim").activeSelf, "the opening is cut short");
-        _play.WaitForTitle();
+        _play.OpenAndSkipOpening();
         Assert.True(_play.IsShown(Stop));
         Win(_play);
     }
