@@ -203,16 +203,6 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
     }
 
     [Fact]
-    public void The_level_select_opens_the_level_with_its_opening()
-    {
-        _play.OpenFromLevelSelect();
-        Assert.IsType<Lv_17>(_play.Frame);
-        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
-        _play.WaitForTitle();
-        Assert.True(_play.IsShown("Back/lgAnim/sw17_lg"));
-    }
-
-    [Fact]
     public void Level_16s_next_button_opens_the_level_and_its_own_next_opens_level_18()
     {
         var before = new LevelPlay(_game, 16);

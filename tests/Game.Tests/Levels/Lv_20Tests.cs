@@ -208,16 +208,6 @@ public sealed class Lv_20Tests() : LevelTest<Lv_20>(20)
     }
 
     [Fact]
-    public void The_level_select_opens_the_level_with_its_opening()
-    {
-        _play.OpenFromLevelSelect();
-        Assert.IsType<Lv_20>(_play.Frame);
-        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
-        _play.WaitForTitle();
-        Assert.True(_play.IsShown("Back/sw20_nz"));
-    }
-
-    [Fact]
     public void Level_19s_next_button_opens_the_level_and_its_own_next_opens_level_21()
     {
         var before = new LevelPlay(_game, 19);

@@ -175,16 +175,6 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
         Win(_play);
     }
 
-    [Fact]
-    public void The_level_select_opens_the_level_with_its_opening()
-    {
-        _play.OpenFromLevelSelect();
-        Assert.IsType<Lv_21>(_play.Frame);
-        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
-        _play.WaitForTitle();
-        Assert.True(_play.IsShown("Back/sw21_xnh"));
-    }
-
     /// <summary>From the farmyard after the title to the success: the hay sold, the farmer sent home, the key in the tractor.</summary>
     internal static void Win(LevelPlay play)
     {

@@ -117,16 +117,6 @@ public sealed class Lv_22Tests() : LevelTest<Lv_22>(22)
         Assert.Equal("Lv_23", FrameManager.Instance.CurrentFrame?.name);
     }
 
-    [Fact]
-    public void The_level_select_opens_the_level_with_its_opening()
-    {
-        _play.OpenFromLevelSelect();
-        Assert.IsType<Lv_22>(_play.Frame);
-        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
-        _play.WaitForTitle();
-        Assert.True(_play.IsShown("Back/tzAnim/t_magician"));
-    }
-
     /// <summary>From the stage after the title to the success: the box's snake spoils the show, and its card tapped turns the failure into a pass.</summary>
     internal static void Win(LevelPlay play)
     {

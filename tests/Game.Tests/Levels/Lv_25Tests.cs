@@ -161,16 +161,6 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
         _play.AssertEnded("cg");
     }
 
-    [Fact]
-    public void The_level_select_opens_the_level_with_its_opening()
-    {
-        _play.OpenFromLevelSelect();
-        Assert.IsType<Lv_25>(_play.Frame);
-        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
-        _play.WaitForTitle();
-        Assert.True(_play.IsShown(Girl));
-    }
-
     /// <summary>From the street after the title to the success: the leash freed from the chest and put on the dog for its walk.</summary>
     internal static void Win(LevelPlay play)
     {

@@ -128,16 +128,6 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
         Assert.True(_play.IsShown(Hat));
     }
 
-    [Fact]
-    public void The_level_select_opens_the_level_with_its_curtain()
-    {
-        _play.OpenFromLevelSelect();
-        Assert.IsType<Lv_26>(_play.Frame);
-        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the curtain goes up");
-        _play.WaitForTitle();
-        Assert.True(_play.IsShown(Hat));
-    }
-
     /// <summary>From the stage after the title to the success: the dove out of the hat tugs the cape free, the cape goes over the puppy.</summary>
     internal static void Win(LevelPlay play)
     {

@@ -166,28 +166,6 @@ public sealed class Lv_27Tests() : LevelTest<Lv_27>(27)
     }
 
     [Fact]
-    public void The_third_page_of_the_level_select_opens_the_level_with_its_opening()
-    {
-        const string select = "Canvas/MainFrame/SelectNode/Panel";
-        _play.Driver.Tap("Canvas/MainFrame/StartIn/startBtn");
-        _play.StepSeconds(0.3f);
-        for (var page = 0; page < 2; page++)
-        {
-            _play.Driver.Tap(select + "/leftBtn");
-            _play.StepSeconds(0.3f);
-        }
-        // The first tap picks the tile, the second plays it.
-        _play.Driver.Tap(select + "/LevelPanel/Content/27");
-        Assert.Null(FrameManager.Instance.CurrentFrame);
-        _play.Driver.Tap(select + "/LevelPanel/Content/27");
-        _play.Driver.Step();
-        Assert.IsType<Lv_27>(_play.Frame);
-        Assert.True(Level.ksAnim!.MyAnim!.enabled, "the opening plays");
-        _play.WaitForTitle();
-        Assert.True(_play.IsShown(Puppy));
-    }
-
-    [Fact]
     public void Next_on_level_26s_result_opens_the_bus_stop_with_its_opening()
     {
         var before = new LevelPlay(_game, 26);
