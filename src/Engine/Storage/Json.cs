@@ -24,8 +24,25 @@ public static class Json
         // A stray NaN must not make a save throw; it is written as the text "NaN" and read back.
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DeclarationOrder } },
+        TypeInfoResolver = new Mappings().WithAddedModifier(DeclarationOrder),
     };
+
+    private static readonly object Guard = new();
+    private static IJsonTypeInfoResolver[] _generated = [EngineJsonContext.Default];
+
+    /// <summary>
+    /// Takes the source-generated mappings of <paramref name="generated"/> before reflection for the types
+    /// it holds: reflection costs the first read of each type milliseconds the start-up cannot spare. The
+    /// options stay these, so the text read and written is the same either way. A type read before this
+    /// call keeps the mapping it got.
+    /// </summary>
+    public static void UseGenerated(JsonSerializerContext generated)
+    {
+        lock (Guard)
+        {
+            if (!_generated.Contains(generated)) _generated = [.. _generated, generated];
+        }
+    }
 
     /// <summary>Reads <paramref name="text"/> as a <typeparamref name="T"/>; throws <see cref="JsonException"/> when it is not.</summary>
     public static T? Deserialize<T>(string text) => JsonSerializer.Deserialize<T>(StripBom(text), Options);
@@ -55,6 +72,19 @@ public static class Json
             // The damage: what came before it is kept.
         }
         return elements;
+    }
+
+    /// <summary>The generated mappings first, then reflection for every other type.</summary>
+    private sealed class Mappings : IJsonTypeInfoResolver
+    {
+        private readonly DefaultJsonTypeInfoResolver _reflection = new();
+
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            foreach (var generated in Volatile.Read(ref _generated))
+                if (generated.GetTypeInfo(type, options) is { } info) return info;
+            return _reflection.GetTypeInfo(type, options);
+        }
     }
 
     private static string StripBom(string text) => text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;

@@ -19,7 +19,7 @@ public static class Prefs
     private static bool _dirty;
 
     /// <summary>The file as written: one section per kind.</summary>
-    private sealed class Stored
+    internal sealed class Stored
     {
         public Dictionary<string, int>? ints;
         public Dictionary<string, float>? floats;

@@ -66,6 +66,7 @@ public sealed class DesktopPlugin : IDisposable
     /// <summary>Makes the plug-in's Java classes and listener interfaces known to the bridge.</summary>
     public void Register()
     {
+        Json.UseGenerated(PluginJsonContext.Default);
         JavaBridge.RegisterInterface(Utils.MQPluginListenerClassName, "onCallFunc");
         JavaBridge.RegisterInterface(Utils.MQADSListenerClassName, "onAdLoaded", "onAdFailedToLoad", "onAdStarted", "onAdOpened",
             "onAdClosed", "onAdLeftApplication", "onAdRewarded", "onAdCompleted", "onAdClicked");

@@ -18,6 +18,7 @@ public static class GameBoot
     public static void Start()
     {
         ComponentRegistry.RegisterAssembly(typeof(GameBoot).Assembly);
+        Json.UseGenerated(GameJsonContext.Default);
         // The title frame opens on the first frame: its pictures are rasterised while the rest of the start is built.
         FrameManager.PrepareFrame(nameof(MainFrame), false);
         var holder = ResourcesManager.Instance.GetObject(StartScene, "Start", null)

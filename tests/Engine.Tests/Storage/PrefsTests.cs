@@ -41,6 +41,19 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void The_file_is_written_compact_with_one_section_per_kind()
+    {
+        // The form saved by every earlier version, byte for byte: a player's file must not change on update.
+        Prefs.SetInt("AcceptUserAgreement", 1);
+        Prefs.SetFloat("volume", 0.6f);
+        Prefs.SetFloat("drift", float.NaN);
+        Prefs.SetString("name", "二号 \"<&>\" \\ \n");
+        const string expected = "{\"ints\":{\"AcceptUserAgreement\":1},\"floats\":{\"volume\":0.6,\"drift\":\"NaN\"},"
+                                + "\"strings\":{\"name\":\"二号 \\\"<&>\\\" \\\\ \\n\"}}";
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(expected), File.ReadAllBytes(Prefs.FilePath));
+    }
+
+    [Fact]
     public void Missing_keys_and_other_kinds_read_as_defaults()
     {
         Prefs.SetInt("lv1", 1);

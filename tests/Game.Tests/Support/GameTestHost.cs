@@ -28,6 +28,7 @@ public sealed class GameTestHost : IDisposable
         if (!keepData) TestRun.ClearData();
         Application.persistentDataPath = TestRun.DataFolder;
         Resources.Root = TestRun.AssetsRoot;
+        Json.UseGenerated(GameJsonContext.Default); // as the game's boot does, before anything is read
         ForgetRunState();
         Host = new HeadlessHost();
         Driver = new TestDriver(Host);
