@@ -17,10 +17,10 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
     public enum Ending { Brother, Boo, Bite }
 
     [Theory]
-    [InlineData(Ending.Brother, "xgAnim", "cg", true)]
-    [InlineData(Ending.Boo, "lgAnim", "sb", false)]
-    [InlineData(Ending.Bite, "lsAnim", "sb", false)]
-    public void Every_ending_from_the_first_tap_to_the_saved_result(Ending ending, string story, string picture, bool pass)
+    [InlineData(Ending.Brother, "xgAnim", "cg")]
+    [InlineData(Ending.Boo, "lgAnim", "sb")]
+    [InlineData(Ending.Bite, "lsAnim", "sb")]
+    public void Every_ending_from_the_first_tap_to_the_saved_result(Ending ending, string story, string picture)
     {
         _play.OpenAndWaitForTitle();
         MyAnimEvent played;
@@ -47,11 +47,6 @@ public sealed class Lv_17Tests() : LevelTest<Lv_17>(17)
         }
         Assert.True(played.MyAnim!.enabled, story + " plays");
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
-        if (pass)
-        {
-            _play.AssertEnded("cg");
-            return;
-        }
         _play.AssertEnded(picture);
     }
 

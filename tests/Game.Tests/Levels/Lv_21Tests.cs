@@ -18,11 +18,11 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
     public enum Ending { Ride, Snake, Soda, KeyUnderTheFarmersNose }
 
     [Theory]
-    [InlineData(Ending.Ride, "tljAnim", "cg", true)]
-    [InlineData(Ending.Snake, "sheAnim", "sb", false)]
-    [InlineData(Ending.Soda, "qsAnim", "sb", false)]
-    [InlineData(Ending.KeyUnderTheFarmersNose, "sqAnim", "sb", false)]
-    public void Every_ending_from_the_first_tap_to_the_saved_result(Ending ending, string story, string picture, bool pass)
+    [InlineData(Ending.Ride, "tljAnim", "cg")]
+    [InlineData(Ending.Snake, "sheAnim", "sb")]
+    [InlineData(Ending.Soda, "qsAnim", "sb")]
+    [InlineData(Ending.KeyUnderTheFarmersNose, "sqAnim", "sb")]
+    public void Every_ending_from_the_first_tap_to_the_saved_result(Ending ending, string story, string picture)
     {
         _play.OpenAndWaitForTitle();
         MyAnimEvent played;
@@ -54,15 +54,11 @@ public sealed class Lv_21Tests() : LevelTest<Lv_21>(21)
         }
         Assert.True(played.MyAnim!.enabled, story + " plays");
         Assert.False(GameController.Instance.isInput, "input is off while the story plays");
-        if (pass)
-        {
-            _play.AssertEnded("cg");
-            _play.PressNext();
-            Assert.Equal("Lv_22", FrameManager.Instance.CurrentFrame?.name);
-            Assert.True(FrameManager.Instance.CurrentFrame!.ksAnim!.gameObject.activeSelf, "the next level opens with its opening");
-            return;
-        }
         _play.AssertEnded(picture);
+        if (picture != "cg") return;
+        _play.PressNext();
+        Assert.Equal("Lv_22", FrameManager.Instance.CurrentFrame?.name);
+        Assert.True(FrameManager.Instance.CurrentFrame!.ksAnim!.gameObject.activeSelf, "the next level opens with its opening");
     }
 
     [Fact]

@@ -50,11 +50,6 @@ public sealed class Lv_25Tests() : LevelTest<Lv_25>(25)
                 break;
         }
         _play.AssertStoryPlays("Back/" + story);
-        if (picture == "cg")
-        {
-            _play.AssertEnded("cg");
-            return;
-        }
         _play.AssertEnded(picture);
     }
 

@@ -44,11 +44,6 @@ public sealed class Lv_26Tests() : LevelTest<Lv_26>(26)
                 break;
         }
         _play.AssertStoryPlays("Back/" + story);
-        if (picture == "cg")
-        {
-            _play.AssertEnded("cg");
-            return;
-        }
         _play.AssertEnded(picture);
     }
 
